@@ -1,0 +1,3 @@
+namespace Duskwhistle.Engine;
+
+public sealed class Runtime;
