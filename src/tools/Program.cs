@@ -1,1 +1,40 @@
-return 0;
+using Duskwhistle.Tools;
+
+const string Usage = """
+    usage: ./dev COMMAND
+      bake     bake the assets that changed (the build does this by itself)
+    """;
+
+try
+{
+    return args switch
+    {
+        ["bake"] => Bake(),
+        ["--help"] => Help(Console.Out, 0),
+        _ => Help(Console.Error, 2),
+    };
+}
+catch (ContentException error)
+{
+    // This is the form in which the build recognises an error and shows its place.
+    string place = error.Where is { } where ? $"{where.File}({where.Line})" : "assets";
+    Console.Error.WriteLine($"{place}: error ASSET: {error.Reason}");
+    return 1;
+}
+catch (StartupException error)
+{
+    Console.Error.WriteLine(error.Message);
+    return 2;
+}
+
+static int Bake()
+{
+    ContentBuilder.Build(Repository.Assets, Repository.Content);
+    return 0;
+}
+
+static int Help(TextWriter output, int exitCode)
+{
+    output.WriteLine(Usage);
+    return exitCode;
+}

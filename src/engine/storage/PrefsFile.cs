@@ -1,0 +1,119 @@
+using System.Buffers;
+using System.Text.Json;
+
+namespace Duskwhistle.Engine;
+
+/// <summary>The preferences in memory, and prefs.json behind them.</summary>
+internal sealed class PrefsFile
+{
+    private const double RetrySeconds = 5;
+
+    private readonly string path = Path.Combine(Application.DataFolder, "prefs.json");
+    private SortedDictionary<string, object>? values;
+    private bool changed;
+    private bool abandoned;
+    private double nextAttempt;
+
+    private SortedDictionary<string, object> Values => values ??= Load();
+
+    public object? this[string key]
+    {
+        get => Values.GetValueOrDefault(key);
+        set
+        {
+            changed |= !Equals(this[key], value);
+            if (value is null)
+            {
+                Values.Remove(key);
+            }
+            else
+            {
+                Values[key] = value;
+            }
+        }
+    }
+
+    public void Abandon() => abandoned = true;
+
+    /// <param name="force">Try now, even if a write has only just failed.</param>
+    public void Flush(bool force = false)
+    {
+        if (!changed || abandoned || (!force && Time.Real < nextAttempt))
+        {
+            return;
+        }
+
+        try
+        {
+            SafeFile.Write(path, Serialize());
+            changed = false;
+        }
+        catch (Exception error) when (SafeFile.IsFileError(error))
+        {
+            nextAttempt = Time.Real + RetrySeconds;
+            Log.Error($"Progress could not be saved, and will be tried again: {error.Message}");
+        }
+    }
+
+    private ReadOnlySpan<byte> Serialize()
+    {
+        var buffer = new ArrayBufferWriter<byte>();
+        using var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true });
+        json.WriteStartObject();
+        foreach ((string key, object value) in Values)
+        {
+            if (value is int number)
+            {
+                json.WriteNumber(key, number);
+            }
+            else
+            {
+                json.WriteString(key, (string)value);
+            }
+        }
+
+        json.WriteEndObject();
+        json.Flush();
+        return buffer.WrittenSpan;
+    }
+
+    private SortedDictionary<string, object> Load()
+    {
+        var loaded = new SortedDictionary<string, object>(StringComparer.Ordinal);
+        if (!File.Exists(path))
+        {
+            return loaded;
+        }
+
+        try
+        {
+            using JsonDocument json = JsonDocument.Parse(File.ReadAllText(path));
+            foreach (JsonProperty entry in json.RootElement.EnumerateObject())
+            {
+                bool isText = entry.Value.ValueKind == JsonValueKind.String;
+                loaded[entry.Name] = isText ? entry.Value.GetString()! : entry.Value.GetInt32();
+            }
+        }
+        catch (Exception error) when (
+            error is JsonException or InvalidOperationException or FormatException || SafeFile.IsFileError(error))
+        {
+            loaded.Clear();
+            KeepDamagedFile();
+        }
+
+        return loaded;
+    }
+
+    private void KeepDamagedFile()
+    {
+        try
+        {
+            Log.Error($"The preferences could not be read. They were kept as {SafeFile.KeepAside(path)}.");
+        }
+        catch (Exception error) when (SafeFile.IsFileError(error))
+        {
+            Abandon();
+            Log.Error($"{path} can be neither read nor moved, so this run saves nothing: {error.Message}");
+        }
+    }
+}
