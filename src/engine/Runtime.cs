@@ -32,6 +32,9 @@ public sealed class Runtime : IDisposable
     /// <summary>Where the host delivers the pointer and the keyboard.</summary>
     public InputQueue Input { get; } = new();
 
+    /// <summary>Where the host collects the sound.</summary>
+    public AudioMixer Audio { get; } = new();
+
     /// <summary>In the content builder objects are put together, but never come to life.</summary>
     public bool IsAuthoring { get; init; }
 
@@ -88,6 +91,7 @@ public sealed class Runtime : IDisposable
         MainThread.Adopt();
         Clock.BeginFrame(seconds);
         Input.BeginFrame();
+        Audio.Advance(seconds);
         Hooks.RunFirstFrames();
         while (Clock.TakeStep())
         {
