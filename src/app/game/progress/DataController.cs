@@ -1,0 +1,108 @@
+namespace Duskwhistle.Game;
+
+/// <summary>
+/// Owns the records of heroes, achievements and castle pieces for the whole run. Whoever changes them, the coins, the
+/// hero worn or the castle level calls <see cref="SaveData"/> in the same frame.
+/// </summary>
+public sealed class DataController : Component
+{
+    public const int CastlePieces = 27;
+
+    public static DataController? instance;
+
+    [NotAuthored]
+    public List<SaveDataAchievement> saveDataAchievement = [];
+
+    public DataAchievement dataAchievement = null!;
+    public HeroData heroData = null!;
+
+    [NotAuthored]
+    public List<SaveHero> savehero = [];
+
+    [NotAuthored]
+    public List<SaveCastle> saveCastle = [];
+
+    /// <summary>The answer of the last <see cref="CheckWarningAchievement"/>.</summary>
+    [NotAuthored]
+    public bool checkAchi;
+
+    public HeroData.Info WornHero => heroData.infos[DataParam.currentHero];
+
+    public void LoadData()
+    {
+        DataParam.currentHero = LoadIndex(DataParam.CURRENTHERO, heroData.infos.Length);
+        Utils.currentCoin = Prefs.GetInt(DataParam.TOTALCOIN);
+        DataParam.firsttime = Prefs.GetInt(DataParam.FIRSTTIME);
+        DataParam.oldTimeShowAds = Time.LocalNow;
+
+        Log.Error("str:" + Prefs.GetString(DataParam.SAVEHERO));
+        savehero = SavedList.Load<SaveHero>(DataParam.SAVEHERO, heroData.infos.Length);
+        savehero[0].unlock = true;
+
+        saveDataAchievement =
+            SavedList.Load<SaveDataAchievement>(DataParam.SAVEACHIEVEMENT, dataAchievement.infos.Length);
+
+        DataParam.currentLevelCastle = LoadIndex(DataParam.CURRENTLEVELCASTLE, CastlePieces);
+        saveCastle = SavedList.Load<SaveCastle>(DataParam.SAVECASTLE, CastlePieces);
+    }
+
+    public void SaveData()
+    {
+        SavedList.Save(DataParam.SAVEHERO, savehero);
+        SavedList.Save(DataParam.SAVEACHIEVEMENT, saveDataAchievement);
+        Prefs.SetInt(DataParam.CURRENTHERO, DataParam.currentHero);
+        SavedList.Save(DataParam.SAVECASTLE, saveCastle);
+        Prefs.SetInt(DataParam.CURRENTLEVELCASTLE, DataParam.currentLevelCastle);
+        Prefs.SetInt(DataParam.TOTALCOIN, Utils.currentCoin);
+        Prefs.SetInt(DataParam.FIRSTTIME, DataParam.firsttime);
+    }
+
+    /// <summary>Counts progress toward an achievement, unless its reward is waiting to be claimed.</summary>
+    public void DoAchievment(int index, int add)
+    {
+        SaveDataAchievement record = saveDataAchievement[index];
+        if (record.pass)
+        {
+            return;
+        }
+
+        DataAchievement.Info info = dataAchievement.infos[index];
+        record.currentNumber += add;
+        record.pass = record.currentNumber >= info.contents[info.TierOf(record)].numberRequire;
+        SaveData();
+    }
+
+    /// <summary>Whether any achievement's reward is waiting to be claimed.</summary>
+    public bool CheckWarningAchievement() => checkAchi = saveDataAchievement.Exists(record => record.pass);
+
+    protected override void OnCreated()
+    {
+        if (instance.Exists())
+        {
+            SceneObject.DestroyNow();
+            return;
+        }
+
+        instance = this;
+        SceneObject.KeepAcrossScenes();
+        LoadData();
+    }
+
+    protected override void OnFocusChanged(bool focused)
+    {
+        if (!focused)
+        {
+            SaveData();
+        }
+    }
+
+    protected override void OnPauseChanged(bool paused)
+    {
+        if (paused)
+        {
+            SaveData();
+        }
+    }
+
+    private static int LoadIndex(string key, int count) => Math.Clamp(Prefs.GetInt(key), 0, count - 1);
+}
