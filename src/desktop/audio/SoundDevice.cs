@@ -9,6 +9,9 @@ public sealed unsafe class SoundDevice : IDisposable
 {
     private const uint BitsPerSample = 8 * sizeof(float);
 
+    // The library's panning plays a centred stream at 0.69 of its level; this very nearly undoes that.
+    private const float MakeUpGain = 1.4f;
+
     // The library's callback carries no context, so there is one device to a process.
     private static volatile AudioMixer? playing;
 
@@ -20,12 +23,14 @@ public sealed unsafe class SoundDevice : IDisposable
         mixer.HasDevice = true;
         stream = Raylib.LoadAudioStream(WavFile.SampleRate, BitsPerSample, WavFile.Channels);
         Raylib.SetAudioStreamCallback(stream, &Fill);
+        Raylib.SetAudioStreamVolume(stream, MakeUpGain);
         Raylib.PlayAudioStream(stream);
     }
 
     /// <summary>Null on a machine without a sound card, where the game plays on in silence.</summary>
     public static SoundDevice? Open(AudioMixer mixer)
     {
+        QuietenAlsa();
         Raylib.InitAudioDevice();
         return Raylib.IsAudioDeviceReady() ? new SoundDevice(mixer) : null;
     }
@@ -41,6 +46,22 @@ public sealed unsafe class SoundDevice : IDisposable
         Raylib.CloseAudioDevice();
         mixer.HasDevice = false;
         playing = null;
+    }
+
+    // Left alone, Linux's sound library prints dozens of lines on standard error while it looks for a card.
+    private static void QuietenAlsa()
+    {
+        if (NativeLibrary.TryLoad("libasound.so.2", out nint alsa)
+            && NativeLibrary.TryGetExport(alsa, "snd_lib_error_set_handler", out nint export))
+        {
+            var setHandler = (delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<void>, int>)export;
+            setHandler(&IgnoreMessage);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void IgnoreMessage()
+    {
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]

@@ -31,7 +31,7 @@ public sealed class AudioMixer
         output.Clear();
         lock (gate)
         {
-            foreach (var voice in voices)
+            foreach (Voice voice in voices)
             {
                 voice.AddTo(output);
             }
@@ -50,7 +50,7 @@ public sealed class AudioMixer
 
         lock (gate)
         {
-            foreach (var voice in voices)
+            foreach (Voice voice in voices)
             {
                 voice.Skip((int)Math.Round(seconds * WavFile.SampleRate));
             }
@@ -64,7 +64,7 @@ public sealed class AudioMixer
         Voice? voice = clip is null ? null : new Voice(source, clip, isOneShot: false);
         lock (gate)
         {
-            foreach (var replaced in voices.Where(other => other.Source == source && !other.IsOneShot))
+            foreach (Voice replaced in voices.Where(other => other.Source == source && !other.IsOneShot))
             {
                 replaced.Stop();
             }
@@ -83,7 +83,7 @@ public sealed class AudioMixer
         lock (gate)
         {
             // Thirty copies in perfect step would be thirty times as loud, so they share one voice.
-            var twin = voices.Find(other => other is { IsOneShot: true, IsPlaying: true, HasBegun: false }
+            Voice? twin = voices.Find(other => other is { IsOneShot: true, IsPlaying: true, HasBegun: false }
                 && other.Source == source && other.Clip == clip);
             if (twin is not null)
             {
@@ -104,7 +104,7 @@ public sealed class AudioMixer
     {
         lock (gate)
         {
-            foreach (var voice in voices.Where(voice => voice.Source == source))
+            foreach (Voice voice in voices.Where(voice => voice.Source == source))
             {
                 voice.Stop();
             }

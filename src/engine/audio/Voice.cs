@@ -33,7 +33,7 @@ internal sealed class Voice(AudioSource source, AudioClip clip, bool isOneShot)
 
     public void AddTo(Span<float> output)
     {
-        var samples = clip.Samples;
+        ReadOnlySpan<short> samples = clip.Samples;
         float target = TargetGain;
         gain = HasBegun ? gain : target;
         for (int i = 0; i < output.Length && position < length; i += WavFile.Channels)

@@ -13,7 +13,7 @@ public static class WavFile
     /// <summary>Encodes samples that alternate between left and right.</summary>
     public static byte[] Encode(ReadOnlySpan<short> samples)
     {
-        var data = MemoryMarshal.AsBytes(samples);
+        ReadOnlySpan<byte> data = MemoryMarshal.AsBytes(samples);
         return [.. Header(data.Length), .. data];
     }
 

@@ -61,7 +61,8 @@ public sealed partial class Phrase
     private void AddPattern(Match word, IReadOnlyDictionary<string, Phrase> patterns)
     {
         string name = word.Groups["name"].Value;
-        var pattern = patterns.GetValueOrDefault(name) ?? throw new ContentException($"there is no pattern \"{name}\"");
+        Phrase pattern = patterns.GetValueOrDefault(name)
+            ?? throw new ContentException($"there is no pattern \"{name}\"");
         for (int i = 0; i < (Number(word.Groups["times"]) ?? 1); i++)
         {
             notes.AddRange(pattern.Notes.Select(note => note with { Start = Beats + note.Start }));
@@ -79,7 +80,7 @@ public sealed partial class Phrase
             _ => 1,
         };
 
-        var pitches = word.Groups["pitch"].Captures;
+        CaptureCollection pitches = word.Groups["pitch"].Captures;
         for (int i = 0; i < pitches.Count; i++)
         {
             notes.Add(new Note(PitchOf(pitches[i].Value), Beats + i * Strum, noteLength, gain));

@@ -1,6 +1,6 @@
 namespace Duskwhistle.Tools;
 
-/// <summary>Reads a recipe with its notes and instruments, and rejects at its line whatever could not be played.</summary>
+/// <summary>Reads a recipe with its notes and instruments, and rejects whatever could not be played.</summary>
 public static class RecipeReader
 {
     // Beyond these a clip would clip, click, run away to infinity or take all the memory there is.

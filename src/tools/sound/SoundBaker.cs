@@ -31,6 +31,8 @@ public static class SoundBaker
         return WavFile.Encode(source.Explain(() => Synthesiser.Render(recipe)));
 
         Node? FindInstrument(string name) =>
-            instruments.Where(each => Path.GetFileNameWithoutExtension(each) == name).Select(Yaml.Load).FirstOrDefault();
+            instruments.FirstOrDefault(each => Path.GetFileNameWithoutExtension(each) == name) is { } found
+                ? Yaml.Load(found)
+                : null;
     }
 }

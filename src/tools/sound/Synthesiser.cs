@@ -13,18 +13,18 @@ public static class Synthesiser
     {
         var random = new Random(Seed);
         var mix = new Waveform();
-        foreach (var layer in recipe.Layers)
+        foreach (Layer layer in recipe.Layers)
         {
             layer.AddTo(mix, random);
         }
 
         double beat = 60.0 / recipe.Tempo;
         double seconds = 0;
-        foreach (var track in recipe.Tracks)
+        foreach (Track track in recipe.Tracks)
         {
             seconds = Math.Max(seconds, track.Phrase.Beats * beat);
             mix.Resize(Math.Max(mix.Length, Waveform.Frames(seconds)));
-            foreach (var tone in track.Tones)
+            foreach (Tone tone in track.Tones)
             {
                 Play(mix, track, tone, beat, random);
             }
@@ -56,7 +56,7 @@ public static class Synthesiser
         foreach (var alike in track.Phrase.Notes.GroupBy(note => (note.Pitch, note.Beats)))
         {
             float[] samples = tone.Render(alike.Key.Pitch, alike.Key.Beats * beat, random);
-            foreach (var note in alike)
+            foreach (Note note in alike)
             {
                 double gain = track.Gain * note.Gain * (1 - Unevenness * random.NextDouble());
                 mix.Add(samples, note.Start * beat, gain, track.Pan);

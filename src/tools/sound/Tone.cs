@@ -34,12 +34,12 @@ public class Tone
     public float[] Render(double pitch, double hold, Random random)
     {
         var samples = new float[Waveform.Frames(hold + Release)];
-        foreach (var partial in Partials.Count > 0 ? Partials : [new Partial()])
+        foreach (Partial partial in Partials.Count > 0 ? Partials : [new Partial()])
         {
             AddPartial(samples, partial, pitch, hold, random);
         }
 
-        foreach (var filter in Filters)
+        foreach (Filter filter in Filters)
         {
             filter.Apply(samples, hold);
         }

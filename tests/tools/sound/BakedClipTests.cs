@@ -56,7 +56,8 @@ public class BakedClipTests
     }
 
     // The level of the loudest twentieth of a second.
-    private static float Loudness(float[] samples) => samples.Chunk(WavFile.SampleRate * WavFile.Channels / 20).Max(Rms);
+    private static float Loudness(float[] samples) =>
+        samples.Chunk(WavFile.SampleRate * WavFile.Channels / 20).Max(Rms);
 
     private static float Rms(float[] samples) => MathF.Sqrt(samples.Average(sample => sample * sample));
 }

@@ -11,7 +11,8 @@ public sealed class RecipeTests : IDisposable
     [Fact]
     public void Notes_have_the_pitches_starts_and_lengths_written()
     {
-        Dictionary<string, Phrase> patterns = new() { ["up"] = Phrase.Parse("A3/.5 _", 3, new Dictionary<string, Phrase>()) };
+        var patterns = new Dictionary<string, Phrase>();
+        patterns["up"] = Phrase.Parse("A3/.5 _", 3, patterns);
 
         Phrase phrase = Phrase.Parse("C4 $up*2 | Bb4+F#5/1.5 A4 |", 3, patterns);
 
