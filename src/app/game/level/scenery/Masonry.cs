@@ -1,0 +1,100 @@
+namespace Duskwhistle.Game;
+
+/// <summary>Draws a wall of laid stone along a line of points, with a larger stone at each bend and end.</summary>
+public sealed class Masonry : Renderer
+{
+    public List<Vector2> Points = [];
+    public bool Closed;
+    public float Thickness = 0.3f;
+
+    // Stones are drawn for a wall this many pixels thick. Their outlines reach beyond it and merge into the joints.
+    private const float DrawnThickness = 45;
+    private const float DrawnLength = 72;
+
+    private static readonly Vector2 TowardsLight = new(-0.6f, 1);
+
+    private List<Stone>? stones;
+
+    public Masonry() => Order = 30;
+
+    /// <summary>The straight stretches of the wall, in the object's own space.</summary>
+    public IEnumerable<(Vector2 From, Vector2 To)> Stretches => Points
+        .Zip(Points.Skip(1).Concat(Points.Take(Closed ? 1 : 0)))
+        .Where(stretch => stretch.First != stretch.Second);
+
+    protected override void OnCreated()
+    {
+        // On a layer of their own, the cornerstones also cover the seams where separate walls meet.
+        SceneObject.Add<Cornerstones>(corners => (corners.Wall, corners.Order) = (this, Order + 1));
+    }
+
+    protected override void Draw(Painter painter)
+    {
+        stones ??= [.. Stretches.SelectMany(stretch => Lay(stretch.From, stretch.To))];
+        Paint(painter, stones);
+    }
+
+    private IEnumerable<Stone> Lay(Vector2 from, Vector2 to)
+    {
+        LevelSetting setting = LevelSetting.Of(this);
+        float scale = Thickness / DrawnThickness;
+
+        // Each stone's bright bevels, its top and its left end, are turned to the light.
+        Vector2 along = Vector2.Normalize(to - from);
+        Vector2 up = Lit(new Vector2(-along.Y, along.X)) * scale;
+        Vector2 right = -Lit(along);
+
+        float margin = Math.Min(Thickness / 2, Vector2.Distance(from, to) / 4);
+        float length = Vector2.Distance(from, to) - (2 * margin);
+        int count = Math.Max(1, (int)MathF.Round(length / (DrawnLength * scale)));
+        var dice = new Dice((int)((from.X + to.X) * 100), (int)((from.Y + to.Y) * 100));
+        float start = 0;
+        for (int i = 1; i <= count; i++)
+        {
+            float end = (i == count ? i : i + dice.In(new Vector2(-0.16f, 0.16f))) * length / count;
+            Vector2 across = right * (end - start) / DrawnLength;
+            Vector2 center = from + (along * (margin + ((start + end) / 2)));
+            float shade = dice.In(new Vector2(0.9f, 1));
+            yield return new Stone(
+                setting.Stones[dice.Below(setting.Stones.Count)],
+                new Matrix3x2(across.X, across.Y, up.X, up.Y, center.X, center.Y),
+                setting.StoneColor * new Color(shade, shade, shade));
+            start = end;
+        }
+    }
+
+    private IEnumerable<Stone> LayCorners()
+    {
+        LevelSetting setting = LevelSetting.Of(this);
+        foreach (Vector2 point in Points.Distinct())
+        {
+            bool slopes = Stretches
+                .Where(stretch => stretch.From == point || stretch.To == point)
+                .Select(stretch => Vector2.Abs(stretch.To - stretch.From))
+                .Any(span => Math.Min(span.X, span.Y) > 0.01f);
+            Matrix3x2 place = Angles.Pose(point, 0, new Vector2(Thickness / DrawnThickness));
+            yield return new Stone(slopes ? setting.Roundstone : setting.Cornerstone, place, setting.StoneColor);
+        }
+    }
+
+    private static Vector2 Lit(Vector2 direction) => Vector2.Dot(direction, TowardsLight) < 0 ? -direction : direction;
+
+    private void Paint(Painter painter, List<Stone> laid)
+    {
+        foreach (Stone stone in laid)
+        {
+            painter.Draw(stone.Sprite, stone.Place * Transform.ToWorld, stone.Color);
+        }
+    }
+
+    private readonly record struct Stone(Sprite Sprite, Matrix3x2 Place, Color Color);
+
+    private sealed class Cornerstones : Renderer
+    {
+        internal Masonry Wall = null!;
+
+        private List<Stone>? stones;
+
+        protected override void Draw(Painter painter) => Wall.Paint(painter, stones ??= [.. Wall.LayCorners()]);
+    }
+}
