@@ -36,23 +36,30 @@ public sealed partial class SvgSheet
             throw Error(root, $"the root must be <svg xmlns=\"{Svg}\">");
         }
 
-        foreach (var element in root.Descendants())
+        foreach (var element in root.Descendants().Except(Symbols))
         {
             Check(element);
         }
+
+        // A sprite may share its name with a shape in the defs, which is then what references mean.
+        foreach (var symbol in Symbols)
+        {
+            byId.TryAdd(IdOf(symbol), symbol);
+        }
     }
+
+    private IEnumerable<XElement> Symbols => root.Elements(Svg + "symbol");
 
     /// <summary>The sprites of a file. Those of a sheet are named <paramref name="name"/>/symbol.</summary>
     public static List<SpriteDrawing> Read(string file, string name)
     {
         var sheet = new SvgSheet(file);
-        var symbols = sheet.root.Elements(Svg + "symbol").ToList();
-        if (symbols.Count == 0)
+        if (!sheet.Symbols.Any())
         {
             return [sheet.Extract(sheet.root, name)];
         }
 
-        return [.. symbols.Select(symbol => sheet.Extract(symbol, $"{name}/{sheet.IdOf(symbol)}"))];
+        return [.. sheet.Symbols.Select(symbol => sheet.Extract(symbol, $"{name}/{sheet.IdOf(symbol)}"))];
     }
 
     private string IdOf(XElement symbol) =>

@@ -7,6 +7,7 @@ public static class ContentBuilder
     {
         var bakery = new Bakery(sourceFolder, contentFolder);
         CopyResources(bakery);
+        ArtBaker.Bake(bakery);
         SoundBaker.Bake(bakery);
 
         // Documents come after everything that they can name.
