@@ -149,7 +149,7 @@ public class HeadlessRun : IDisposable
 
     private IContentSource BakeDocuments(Settings settings, Assembly[] assemblies)
     {
-        var packaged = new FolderSource(options.ContentFolder);
+        var packaged = new MemorySource(options.Files, new FolderSource(options.ContentFolder));
         if (options.Documents.Count == 0)
         {
             return packaged;

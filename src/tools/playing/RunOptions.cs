@@ -25,6 +25,9 @@ public sealed record RunOptions
     /// <summary>YAML documents by name, baked at the start and found before the packaged ones.</summary>
     public Dictionary<string, string> Documents { get; init; } = [];
 
+    /// <summary>Baked files by path, such as "resources/Data/Words.txt", found before the packaged ones.</summary>
+    public Dictionary<string, byte[]> Files { get; init; } = [];
+
     /// <summary>Where further components and data types are found.</summary>
     public Assembly[] Assemblies { get; init; } = [];
 

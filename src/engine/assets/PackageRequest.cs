@@ -1,0 +1,30 @@
+namespace Duskwhistle.Engine;
+
+/// <summary>
+/// Fetches one file of the application package without holding up the frame, for a platform whose package is no
+/// ordinary folder. A routine yields <see cref="Completion"/>, then looks at <see cref="Result"/>.
+/// </summary>
+public sealed class PackageRequest
+{
+    private readonly Task<byte[]> reading;
+
+    public PackageRequest(string path) => reading = Task.Run(() => File.ReadAllBytes(path));
+
+    public Task Completion => reading;
+
+    public PackageResult Result =>
+        !reading.IsCompleted ? PackageResult.InProgress
+        : reading.IsCompletedSuccessfully ? PackageResult.Success
+        : PackageResult.Unreadable;
+
+    /// <summary>Empty unless the request has succeeded.</summary>
+    public byte[] Bytes => reading.IsCompletedSuccessfully ? reading.Result : [];
+}
+
+/// <summary>How a <see cref="PackageRequest"/> stands.</summary>
+public enum PackageResult
+{
+    InProgress,
+    Success,
+    Unreadable,
+}
