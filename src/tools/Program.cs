@@ -3,6 +3,7 @@ using Duskwhistle.Tools;
 const string Usage = """
     usage: ./dev COMMAND
       bake     bake the assets that changed (the build does this by itself)
+      pack     --version A.B.C --out DIR: write the tree that an update server serves
     """;
 
 try
@@ -10,6 +11,7 @@ try
     return args switch
     {
         ["bake"] => Bake(),
+        ["pack", .. var options] => PackCommand.Run(options),
         ["--help"] => Help(Console.Out, 0),
         _ => Help(Console.Error, 2),
     };

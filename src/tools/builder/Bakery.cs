@@ -25,6 +25,12 @@ public sealed class Bakery(string sourceFolder, string contentFolder)
     public static IEnumerable<string> CodeIn(string folder) =>
         FilesIn(Path.Combine(Repository.Root, "src", "tools", folder), "*.cs");
 
+    /// <summary>The files in and below any folder, in a fixed order.</summary>
+    public static IEnumerable<string> FilesIn(string folder, string pattern) => Directory.Exists(folder)
+        ? Directory.GetFiles(folder, pattern, SearchOption.AllDirectories)
+            .Select(Path.GetFullPath).Order(StringComparer.Ordinal)
+        : [];
+
     /// <summary>The source files in and below a folder of the assets, in a fixed order.</summary>
     public IEnumerable<string> Sources(string folder, string pattern) =>
         FilesIn(Path.Combine(sourceFolder, folder), pattern);
@@ -65,11 +71,6 @@ public sealed class Bakery(string sourceFolder, string contentFolder)
     /// <summary>Deletes the baked files whose sources are gone.</summary>
     public void RemoveLeftovers() =>
         FilesIn(contentFolder, "*").Where(file => !current.ContainsKey(file)).ToList().ForEach(File.Delete);
-
-    private static IEnumerable<string> FilesIn(string folder, string pattern) => Directory.Exists(folder)
-        ? Directory.GetFiles(folder, pattern, SearchOption.AllDirectories)
-            .Select(Path.GetFullPath).Order(StringComparer.Ordinal)
-        : [];
 
     private string InContent(string path) => Path.GetFullPath(Path.Combine(contentFolder, path));
 

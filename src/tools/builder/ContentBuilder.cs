@@ -12,6 +12,7 @@ public static class ContentBuilder
 
         // Documents come after everything that they can name.
         DocumentBaker.Bake(bakery);
+        BundleBaker.Bake(bakery);
         bakery.RemoveLeftovers();
     }
 

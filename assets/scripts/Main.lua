@@ -1,0 +1,1 @@
+-- The first chunk that the script layer runs.

@@ -1,0 +1,31 @@
+using Duskwhistle.Core;
+
+namespace Duskwhistle.Content;
+
+/// <summary>The names that the game, the content builder and the update server agree on.</summary>
+public static class BundleNames
+{
+    /// <summary>The folder of the bundles, in the package and in the data folder alike.</summary>
+    public const string Folder = "Bundles";
+
+    public const string VersionFile = "version.json";
+
+    public const string ManifestAsset = "AssetBundleManifest";
+
+    /// <summary>What comes before a module's path in the name of its text asset.</summary>
+    public const string ScriptPrefix = "LuaScripts/";
+
+    public const string Android = "Android";
+
+    public const string IOS = "iOS";
+
+    /// <summary>The name of this player's folder on the update server, and of its manifest bundle.</summary>
+    public static string ThisPlatform => KivUtils.IsiOS() ? IOS : Android;
+
+    /// <summary>Whether a path from outside names a file below the folder that it is joined to, on any system.</summary>
+    public static bool StaysInside(string? path) => path is not null && path.Split('/').All(IsPlainName);
+
+    // A closing dot covers "." and "..", and Windows would drop it, or a closing blank, and open another file.
+    private static bool IsPlainName(string name) =>
+        name is [.., not ('.' or ' ')] && !name.Any(letter => letter is '\\' or ':' || char.IsControl(letter));
+}

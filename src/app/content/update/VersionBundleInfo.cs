@@ -1,0 +1,24 @@
+namespace Duskwhistle.Content;
+
+/// <summary>One bundle in a version file.</summary>
+public sealed class VersionBundleInfo
+{
+    /// <summary>The file's path below the package, the data folder or the server's version folder.</summary>
+    public string? bundle_name { get; set; }
+
+    /// <summary>The file's digest, in lowercase hexadecimal digits.</summary>
+    public string? md5 { get; set; }
+
+    /// <summary>In bytes. It serves the progress bar and nothing else.</summary>
+    public long size { get; set; }
+
+    /// <summary>Whether a file of this name lies in the data folder and takes the place of nothing that matters.</summary>
+    internal bool HasSafeName() => BundleNames.StaysInside(bundle_name)
+        && !Touches("prefs.json")
+        && !Touches("_data")
+        && !Touches($"{BundleNames.Folder}/{BundleNames.VersionFile}");
+
+    // Besides the file itself: a folder of its name, and the copies that are written beside it or kept aside.
+    private bool Touches(string file) => bundle_name!.StartsWith(file, StringComparison.OrdinalIgnoreCase)
+        && bundle_name[file.Length..] is "" or ['.' or '/', ..];
+}
