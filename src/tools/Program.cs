@@ -26,7 +26,7 @@ catch (ContentException error)
 catch (StartupException error)
 {
     Console.Error.WriteLine(error.Message);
-    return 2;
+    return StartupException.ExitCode;
 }
 
 static int Bake()

@@ -79,10 +79,14 @@ public sealed class Window : IDisposable
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static unsafe void OnLibraryWarning(int level, sbyte* format, sbyte* arguments)
     {
-        string? reason = new string(format) switch
+        string warning = Logging.GetLogMessage((nint)format, (nint)arguments);
+        string? reason = warning switch
         {
             "GLFW: Failed to initialize GLFW" => NoDisplay,
             "GLFW: Failed to initialize Window" => NoOpenGl,
+
+            // These codes tell that the interface, its version or a pixel format is not to be had.
+            _ when warning.Split(' ') is ["GLFW:", "Error:", "65542" or "65543" or "65545", ..] => NoOpenGl,
             _ => null,
         };
         if (reason is not null)
