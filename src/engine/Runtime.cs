@@ -11,6 +11,7 @@ public sealed class Runtime : IDisposable
     private static Runtime? active;
 
     private readonly Dictionary<Type, object> states = [];
+    private readonly PointerRouter pointerRouter = new();
     private readonly SynchronizationContext? outerContext = SynchronizationContext.Current;
 
     /// <param name="host">The machine, real or simulated.</param>
@@ -63,6 +64,10 @@ public sealed class Runtime : IDisposable
 
     internal Stage Stage { get; } = new();
 
+    internal CanvasStack Canvases { get; } = new();
+
+    internal TweenScheduler Tweens { get; } = new();
+
     /// <summary>This run's one <typeparamref name="T"/>: made at first use, disposed with the run.</summary>
     public T State<T>()
         where T : class, new()
@@ -93,6 +98,7 @@ public sealed class Runtime : IDisposable
         Input.BeginFrame();
         Audio.Advance(seconds);
         Hooks.RunFirstFrames();
+        pointerRouter.Route(Input.Pointer);
         while (Clock.TakeStep())
         {
             Hooks.Run(Hook.Step);
@@ -103,6 +109,7 @@ public sealed class Runtime : IDisposable
         Routines.Resume();
         MainThread.RunPosted();
         Hooks.Run(Hook.Animate);
+        Tweens.Advance();
         Hooks.Run(Hook.LateFrame);
         Scene.DestroyDue();
         Scene.ChangeScene();
@@ -112,6 +119,7 @@ public sealed class Runtime : IDisposable
     public void Draw(ISurface surface)
     {
         Stage.Draw(surface);
+        Canvases.Draw(surface);
     }
 
     public void SetFocus(bool focused) => Announce(component => component.OnFocusChanged(focused));

@@ -18,7 +18,13 @@ public abstract class Renderer : Component
 
     protected internal abstract void Draw(Painter painter);
 
-    protected internal override void OnEnabled() => Runtime.Current.Stage.Add(this);
+    protected internal override void OnEnabled()
+    {
+        if (SceneObject.GetInParents<EffectGraphic>() is null)
+        {
+            Runtime.Current.Stage.Add(this);
+        }
+    }
 
     protected internal override void OnDisabled() => Runtime.Current.Stage.NoteRemoval();
 }

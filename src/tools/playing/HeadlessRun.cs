@@ -88,6 +88,11 @@ public class HeadlessRun : IDisposable
 
     public void Click(Vector2 screenPoint) => Drag(screenPoint, screenPoint, 0);
 
+    /// <summary>Clicks the middle of an active object on the canvas, such as "Shop/Close", whatever covers it.</summary>
+    public void Click(string path) => Click(
+        Scenes.Find(path)?.Require<RectTransform>().ScreenArea.Center
+        ?? throw new InvalidOperationException($"No active object is named \"{path}\"."));
+
     /// <summary>Presses, moves in a straight line for some seconds, and lets go.</summary>
     public void Drag(Vector2 from, Vector2 to, double seconds = 0.1)
     {
