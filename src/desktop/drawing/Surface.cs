@@ -32,6 +32,9 @@ public sealed class Surface(SystemFont font) : ISurface, IDisposable
     public void End()
     {
         Gpu.Flush();
+
+        // The library skips a mode that it believes to be set, even if that was in a window since closed.
+        Rlgl.SetBlendMode(BlendMode.Alpha);
         textures.EndFrame();
         glyphs.EndFrame();
     }
