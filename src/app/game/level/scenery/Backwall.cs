@@ -15,28 +15,24 @@ public sealed class Backwall : Renderer
 
     public Backwall() => Order = -50;
 
-    protected override void Draw(Painter painter)
-    {
-        foreach (Patch patch in patches ??= Build())
-        {
-            painter.DrawQuad(patch.Texture, patch.Corners[0], patch.Corners[1], patch.Corners[2], patch.Corners[3]);
-        }
-    }
+    /// <summary>The points in the world.</summary>
+    public Vector2[] Outline => [.. Points.Select(Transform.ToWorldPoint)];
+
+    protected override void Draw(Painter painter) => Patch.DrawAll(painter, patches ??= Build());
 
     private List<Patch> Build()
     {
         LevelSetting setting = LevelSetting.Of(this);
-        Vector2[] outline = [.. Points.Select(Transform.ToWorldPoint)];
         if (Solid)
         {
-            return [.. Tiles(outline, setting.Facing, setting.StoneColor)];
+            return [.. Tiles(Outline, setting.Facing, setting.StoneColor)];
         }
 
-        var room = new Polygon(outline);
+        var room = new Polygon(Outline);
         IEnumerable<Patch> shadows = SceneObject.Root.AllInChildren<Masonry>()
             .Where(wall => wall.IsRunning)
             .SelectMany(wall => ShadowsOf(wall, room, setting.Shadow));
-        return [.. Tiles(outline, setting.Bricks, setting.RoomColor), .. shadows];
+        return [.. Tiles(Outline, setting.Bricks, setting.RoomColor), .. shadows];
     }
 
     /// <summary>Tiles keep to the world's grid, so the courses of neighbouring rooms line up.</summary>
@@ -78,6 +74,4 @@ public sealed class Backwall : Renderer
             return new Vertex(point + Vector2.Lerp(near, far, depth), uv, Color.White.Faded(shows ? 1 : 0));
         }
     }
-
-    private sealed record Patch(Texture Texture, Vertex[] Corners);
 }
