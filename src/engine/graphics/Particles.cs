@@ -79,37 +79,6 @@ public sealed class Particles : Renderer
         }
     }
 
-    /// <summary>Draws the living particles around a point, with all lengths multiplied by a scale.</summary>
-    public void Paint(Painter painter, Vector2 position, float scale, Color tint)
-    {
-        double elapsed = Time.Now - startedAt - Delay;
-        if (Sprite is null || elapsed < 0 || elapsed > Length)
-        {
-            return;
-        }
-
-        int first = (int)Math.Ceiling(Math.Max(0, elapsed - Lifetime.Y) * Rate);
-        int last = (int)((Duration > 0 ? Math.Min(elapsed, Duration) : elapsed) * Rate);
-        for (int emission = first; emission <= last; emission++)
-        {
-            ref Vector2 origin = ref origins[emission % origins.Length];
-            if (Follow || emission >= placedEmissions)
-            {
-                origin = position;
-            }
-
-            var dice = new Dice(seed, emission);
-            Matrix3x2 place = Angles.Pose(origin + (dice.Within(Scatter) * scale), 0, new Vector2(scale));
-            float age = (float)(Rate > 0 ? elapsed - (emission / (double)Rate) : elapsed);
-            for (int i = 0; i < Burst; i++)
-            {
-                PaintParticle(painter, Sprite, dice.Split(), age, place, tint);
-            }
-        }
-
-        placedEmissions = last + 1;
-    }
-
     protected internal override void OnAuthored()
     {
         if (Rate < 0 || Drag < 0 || Lifetime.X <= 0 || Lifetime.Y < Lifetime.X)
@@ -124,8 +93,36 @@ public sealed class Particles : Renderer
         Restart();
     }
 
-    protected internal override void Draw(Painter painter) =>
-        Paint(painter, Transform.Position, MathF.Abs(Transform.Scale.Y), Color.White);
+    protected internal override void Draw(Painter painter)
+    {
+        double elapsed = Time.Now - startedAt - Delay;
+        if (Sprite is null || elapsed < 0 || elapsed > Length)
+        {
+            return;
+        }
+
+        float scale = MathF.Abs(Transform.Scale.Y);
+        int first = (int)Math.Ceiling(Math.Max(0, elapsed - Lifetime.Y) * Rate);
+        int last = (int)((Duration > 0 ? Math.Min(elapsed, Duration) : elapsed) * Rate);
+        for (int emission = first; emission <= last; emission++)
+        {
+            ref Vector2 origin = ref origins[emission % origins.Length];
+            if (Follow || emission >= placedEmissions)
+            {
+                origin = Transform.Position;
+            }
+
+            var dice = new Dice(seed, emission);
+            Matrix3x2 place = Angles.Pose(origin + (dice.Within(Scatter) * scale), 0, new Vector2(scale));
+            float age = (float)(Rate > 0 ? elapsed - (emission / (double)Rate) : elapsed);
+            for (int i = 0; i < Burst; i++)
+            {
+                DrawParticle(painter, Sprite, dice.Split(), age, place);
+            }
+        }
+
+        placedEmissions = last + 1;
+    }
 
     private static T Along<T>(List<T> keys, float progress, T otherwise, Func<T, T, float, T> lerp)
     {
@@ -157,7 +154,7 @@ public sealed class Particles : Renderer
         SceneObject.Active = false;
     }
 
-    private void PaintParticle(Painter painter, Sprite sprite, Dice dice, float age, in Matrix3x2 place, Color tint)
+    private void DrawParticle(Painter painter, Sprite sprite, Dice dice, float age, in Matrix3x2 place)
     {
         float progress = age / dice.In(Lifetime);
         if (progress is < 0 or >= 1)
@@ -174,7 +171,7 @@ public sealed class Particles : Renderer
 
         float size = dice.In(Size) * Along(SizeOverLife, progress, 1, float.Lerp) / sprite.Bounds.Width;
         float rotation = dice.In(Rotation) + (dice.In(Spin) * age);
-        Color color = Colors.Count > 0 ? Colors[dice.Below(Colors.Count)] * tint : tint;
+        Color color = Colors.Count > 0 ? Colors[dice.Below(Colors.Count)] : Color.White;
         color *= Along(ColorOverLife, progress, Color.White, Color.Lerp);
         color = color.Faded(Along(OpacityOverLife, progress, 1, float.Lerp));
         painter.Draw(sprite, Angles.Pose(position, rotation, new Vector2(size)) * place, color, Blend);
