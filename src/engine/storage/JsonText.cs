@@ -6,7 +6,7 @@ namespace Duskwhistle.Engine;
 /// <summary>Any record as compact JSON and back: its public fields and properties under their declared names.</summary>
 public static class JsonText
 {
-    internal static readonly JsonSerializerOptions Options = new()
+    private static readonly JsonSerializerOptions Options = new()
     {
         IncludeFields = true,
 

@@ -1,0 +1,36 @@
+namespace Duskwhistle.Engine;
+
+/// <summary>What holds for every <see cref="HttpRequest"/> of the run.</summary>
+public static class Http
+{
+    /// <summary>Whether requests made from now on leave their connection open.</summary>
+    public static bool KeepAlive
+    {
+        get => Shared.KeepAlive;
+        set => Shared.KeepAlive = value;
+    }
+
+    /// <summary>How long, in real time, a request made from now on may take.</summary>
+    public static TimeSpan Timeout
+    {
+        get => Shared.Timeout;
+        set => Shared.Timeout = value;
+    }
+
+    private static Configuration Shared => Runtime.Current.State<Configuration>();
+
+    /// <summary>
+    /// Has requests for one host name answered in this process, with no socket. <paramref name="files"/> gives the
+    /// body for an address, or null for "not found".
+    /// </summary>
+    public static void Serve(string host, Func<Uri, byte[]?> files) => Shared.Served[host] = files;
+
+    internal static Func<Uri, byte[]?>? ServerOf(Uri url) => Shared.Served.GetValueOrDefault(url.Host);
+
+    private sealed class Configuration
+    {
+        public readonly Dictionary<string, Func<Uri, byte[]?>> Served = new(StringComparer.OrdinalIgnoreCase);
+        public bool KeepAlive = true;
+        public TimeSpan Timeout = TimeSpan.FromSeconds(60);
+    }
+}

@@ -1,0 +1,96 @@
+namespace Duskwhistle.Engine;
+
+/// <summary>
+/// Carries requests over sockets, on the thread pool. It is made by the first request that needs it, so a run that stays
+/// off the network never loads the network stack.
+/// </summary>
+internal sealed class HttpTransport : IDisposable
+{
+    private readonly SynchronizationContext mainThread = Runtime.Current.MainThread;
+    private readonly Lazy<HttpClient> client;
+
+    public HttpTransport()
+    {
+        Settings settings = Application.Settings;
+        client = new Lazy<HttpClient>(() => CreateClient(settings));
+    }
+
+    public void Begin(HttpRequest request, CancellationToken abort) => Task.Run(() => CarryAsync(request, abort));
+
+    public void Dispose()
+    {
+        if (client.IsValueCreated)
+        {
+            client.Value.Dispose();
+        }
+    }
+
+    private static HttpClient CreateClient(Settings settings)
+    {
+        // The handler follows no redirect from HTTPS to plain HTTP.
+        var handler = new SocketsHttpHandler { UseCookies = false };
+        if (TrustedRoots.Load(settings) is { } roots)
+        {
+            handler.SslOptions.RemoteCertificateValidationCallback = roots.Validate;
+        }
+
+        return new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
+    }
+
+    private static HttpRequestMessage ToMessage(HttpRequest request)
+    {
+        var message = new HttpRequestMessage(request.Body is null ? HttpMethod.Get : HttpMethod.Post, request.Url);
+        message.Headers.ConnectionClose = !request.KeepAlive;
+        message.Content = request.Body is null ? null : new ByteArrayContent(request.Body);
+        foreach ((string name, string value) in request.Headers)
+        {
+            bool describesBody = message.Content is not null
+                && name.StartsWith("Content-", StringComparison.OrdinalIgnoreCase);
+            if (describesBody)
+            {
+                message.Content!.Headers.Add(name, value);
+            }
+            else
+            {
+                message.Headers.Add(name, value);
+            }
+        }
+
+        return message;
+    }
+
+    private async Task CarryAsync(HttpRequest request, CancellationToken abort)
+    {
+        using var deadline = CancellationTokenSource.CreateLinkedTokenSource(abort);
+        try
+        {
+            deadline.CancelAfter(request.Timeout);
+            HttpResponse response = await FetchAsync(request, deadline.Token);
+            mainThread.Post(_ => request.End(HttpState.Finished, response), null);
+        }
+        catch (Exception) when (deadline.IsCancellationRequested)
+        {
+            // An aborted request has ended already, and stays aborted.
+            mainThread.Post(_ => request.End(HttpState.TimedOut), null);
+        }
+        catch (Exception error)
+        {
+            mainThread.Post(_ => request.End(HttpState.Failed, error: error), null);
+        }
+    }
+
+    private async Task<HttpResponse> FetchAsync(HttpRequest request, CancellationToken cancellation)
+    {
+        using HttpRequestMessage message = ToMessage(request);
+        using HttpResponseMessage reply =
+            await client.Value.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, cancellation);
+        await using Stream body = await reply.Content.ReadAsStreamAsync(cancellation);
+        var response = new HttpResponse((int)reply.StatusCode, []);
+        while (await response.ReadMoreAsync(body, cancellation))
+        {
+            request.DownloadedBytes = response.Data.Length;
+        }
+
+        return response;
+    }
+}
