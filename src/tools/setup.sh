@@ -74,9 +74,21 @@ build() {
     echo "Building..." >&2
     # The stamp dates from before the build, so that an edit made meanwhile still counts.
     echo "$root" >"$stamp.new"
-    dotnet build "$root/$1" -c Release -v quiet -tl:off --disable-build-servers >&2 </dev/null 9>&- || exit 1
+    run_dotnet build "$root/$1" >&2 || exit 1
+    precompile
     mv "$stamp.new" "$stamp"
   ) 9>"$root/artifacts/build.lock"
+}
+
+# Compiles the game to machine code ahead of time, which spares each start that work. The compiler is a package of its
+# own and is not to be had everywhere; the game runs without it.
+precompile() {
+  run_dotnet publish "$root/src/desktop" -p:PublishReadyToRun=true -o "$game" >"$root/artifacts/precompile.log" 2>&1 ||
+    echo "The game was not precompiled, so it starts a little slower; see artifacts/precompile.log." >&2
+}
+
+run_dotnet() {
+  dotnet "$@" -c Release -v quiet -tl:off --disable-build-servers </dev/null 9>&-
 }
 
 # A folder counts as a source too: it changes when a file is deleted from it.

@@ -63,7 +63,7 @@ public sealed class Surface(SystemFont font) : ISurface, IDisposable
 
     public void DrawQuad(Texture? texture, in Vertex a, in Vertex b, in Vertex c, in Vertex d, Blend blend)
     {
-        Gpu.BeginQuad(texture is null ? Gpu.White : textures.Use(texture));
+        Gpu.BeginQuad(texture is null ? Gpu.White : textures.Use(texture).LevelFor(a, b, c, scale));
         foreach (Vertex corner in (ReadOnlySpan<Vertex>)[a, b, c, d])
         {
             Gpu.Corner(corner.Position * scale, corner.Uv, Gpu.Tint(corner.Color, blend));
