@@ -1,4 +1,5 @@
 using System.Reflection;
+using Duskwhistle.Content;
 
 namespace Duskwhistle;
 
@@ -7,8 +8,17 @@ public static class Launch
 {
     public const string Title = "Duskwhistle";
 
-    public const string FirstScene = "MainGame";
+    public const string FirstScene = "InitScene";
 
     /// <summary>Where the game's components are.</summary>
     public static Assembly Assembly => typeof(Launch).Assembly;
+
+    /// <summary>Refuses settings that the game cannot run with, before anything is shown.</summary>
+    /// <exception cref="StartupException">With what to change.</exception>
+    public static void Check(Settings settings)
+    {
+        UpdateServer.BaseUrl(settings);
+        UpdateServer.PackageUrl(settings);
+        TrustedRoots.Load(settings);
+    }
 }

@@ -15,6 +15,7 @@ internal sealed class DesktopHost : IHost
             Settings = Settings.With(key, value);
         }
 
+        Launch.Check(Settings);
         Platform = options.Platform;
         DataFolder = Path.TrimEndingDirectorySeparator(Path.GetFullPath(options.DataFolder ?? UsualDataFolder));
         Content = new FolderSource(ContentFolder);

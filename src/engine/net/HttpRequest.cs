@@ -22,6 +22,7 @@ public sealed class HttpRequest
     private readonly TaskCompletionSource ended = new();
     private readonly CancellationTokenSource abort = new();
     private long downloadedBytes;
+    private Task<Action>? transfer;
 
     /// <exception cref="UriFormatException">The address is not an absolute HTTP or HTTPS one.</exception>
     private HttpRequest(string url, byte[]? body)
@@ -61,6 +62,8 @@ public sealed class HttpRequest
         internal set => Volatile.Write(ref downloadedBytes, value);
     }
 
+    internal Task Ended => ended.Task;
+
     public static HttpRequest Get(string url) => new(url, null);
 
     public static HttpRequest Post(string url, byte[] body) => new(url, body);
@@ -80,7 +83,7 @@ public sealed class HttpRequest
         }
         else
         {
-            Runtime.Current.State<HttpTransport>().Begin(this, abort.Token);
+            transfer = Runtime.Current.State<HttpTransport>().Begin(this, abort.Token);
         }
 
         return this;
@@ -110,11 +113,29 @@ public sealed class HttpRequest
             : throw new HttpException("The response is not a PNG or JPEG image.");
     }
 
+    /// <summary>Sends the request, and holds up the frame until it has ended.</summary>
+    internal HttpRequest SendAndWait()
+    {
+        Send().transfer?.GetAwaiter().GetResult().Invoke();
+        return this;
+    }
+
+    internal HttpResponse RequireSuccess() => Response switch
+    {
+        { IsSuccess: true } => Response,
+        null => throw new HttpException($"The request ended as {State}.", Error),
+        _ => throw new HttpException($"The server answered with status {Response.StatusCode}."),
+    };
+
     internal void End(HttpState state, HttpResponse? response = null, Exception? error = null)
     {
         if (IsDone)
         {
-            response?.Dispose();
+            if (response != Response)
+            {
+                response?.Dispose();
+            }
+
             return;
         }
 
@@ -125,13 +146,8 @@ public sealed class HttpRequest
     private async Task<HttpResponse> GetSuccessAsync()
     {
         // Callers rely on the answer coming after the call has returned, even an answer made in this process.
-        await (Send().IsDone ? NextFrame() : ended.Task);
-        return Response switch
-        {
-            { IsSuccess: true } => Response,
-            null => throw new HttpException($"The request ended as {State}.", Error),
-            _ => throw new HttpException($"The server answered with status {Response.StatusCode}."),
-        };
+        await (Send().IsDone ? NextFrame() : Ended);
+        return RequireSuccess();
 
         static async Task NextFrame() => await Task.Yield();
     }

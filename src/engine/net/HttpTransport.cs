@@ -15,7 +15,13 @@ internal sealed class HttpTransport : IDisposable
         client = new Lazy<HttpClient>(() => CreateClient(settings));
     }
 
-    public void Begin(HttpRequest request, CancellationToken abort) => Task.Run(() => CarryAsync(request, abort));
+    /// <summary>Ends the request on the main thread. The task's result does the same, for one who cannot wait.</summary>
+    public Task<Action> Begin(HttpRequest request, CancellationToken abort) => Task.Run(async () =>
+    {
+        Action end = await CarryAsync(request, abort);
+        mainThread.Post(_ => end(), null);
+        return end;
+    });
 
     public void Dispose()
     {
@@ -59,23 +65,23 @@ internal sealed class HttpTransport : IDisposable
         return message;
     }
 
-    private async Task CarryAsync(HttpRequest request, CancellationToken abort)
+    private async Task<Action> CarryAsync(HttpRequest request, CancellationToken abort)
     {
         using var deadline = CancellationTokenSource.CreateLinkedTokenSource(abort);
         try
         {
             deadline.CancelAfter(request.Timeout);
             HttpResponse response = await FetchAsync(request, deadline.Token);
-            mainThread.Post(_ => request.End(HttpState.Finished, response), null);
+            return () => request.End(HttpState.Finished, response);
         }
         catch (Exception) when (deadline.IsCancellationRequested)
         {
             // An aborted request has ended already, and stays aborted.
-            mainThread.Post(_ => request.End(HttpState.TimedOut), null);
+            return () => request.End(HttpState.TimedOut);
         }
         catch (Exception error)
         {
-            mainThread.Post(_ => request.End(HttpState.Failed, error: error), null);
+            return () => request.End(HttpState.Failed, error: error);
         }
     }
 

@@ -5,6 +5,9 @@ namespace Duskwhistle.Engine;
 /// </summary>
 public static class Prefs
 {
+    /// <summary>Their file in the data folder.</summary>
+    public const string FileName = "prefs.json";
+
     private static PrefsFile File => Runtime.Current.State<PrefsFile>();
 
     public static int GetInt(string key, int fallback = 0) => File[key] as int? ?? fallback;

@@ -8,7 +8,7 @@ internal sealed class PrefsFile
 {
     private const double RetrySeconds = 5;
 
-    private readonly string path = Path.Combine(Application.DataFolder, "prefs.json");
+    private readonly string path = Path.Combine(Application.DataFolder, Prefs.FileName);
     private SortedDictionary<string, object>? values;
     private bool changed;
     private bool abandoned;

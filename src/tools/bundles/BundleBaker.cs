@@ -19,7 +19,7 @@ public static class BundleBaker
                 output(name, bytes);
             }
 
-            output($"{BundleNames.Folder}/{BundleNames.VersionFile}", bundles.VersionFile(version));
+            output(BundleNames.VersionPath, bundles.VersionFile(version));
         });
     }
 }

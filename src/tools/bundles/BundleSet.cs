@@ -62,7 +62,7 @@ public sealed class BundleSet
     public void Install(string folder, string version)
     {
         WriteBundles(folder);
-        SafeFile.Write(Path.Combine(folder, BundleNames.Folder, BundleNames.VersionFile), VersionFile(version));
+        SafeFile.Write(Path.Combine(folder, BundleNames.VersionPath), VersionFile(version));
     }
 
     /// <summary>Adds this version to the tree that an update server serves, and makes it the current one.</summary>
@@ -71,7 +71,7 @@ public sealed class BundleSet
         foreach (string platform in (string[])[BundleNames.Android, BundleNames.IOS])
         {
             // The version file comes last, so that a live server never names a bundle that is not there yet.
-            string folder = Path.Combine(serverRoot, "fernly", platform);
+            string folder = Path.Combine(serverRoot, KivVersionManager.GAME_IDENTIFER, platform);
             WriteBundles(Path.Combine(folder, version));
             SafeFile.Write(Path.Combine(folder, BundleNames.VersionFile), VersionFile(version));
         }

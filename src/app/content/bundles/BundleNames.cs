@@ -10,6 +10,8 @@ public static class BundleNames
 
     public const string VersionFile = "version.json";
 
+    public const string VersionPath = $"{Folder}/{VersionFile}";
+
     public const string ManifestAsset = "AssetBundleManifest";
 
     /// <summary>What comes before a module's path in the name of its text asset.</summary>

@@ -35,7 +35,7 @@ public sealed class AddressEntry
 {
     public List<string> Assets = [];
 
-    /// <summary>The downloads that hold the assets, each after those that it draws on. None for packaged assets.</summary>
+    /// <summary>The download that holds the assets, after those that it draws on. None for packaged assets.</summary>
     public List<string> Bundles = [];
 }
 

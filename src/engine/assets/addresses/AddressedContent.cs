@@ -19,14 +19,20 @@ public static class AddressedContent
     public static T? Load<T>(string address)
         where T : Asset
     {
-        return Locate(address).Read<T>().FirstOrDefault();
+        Location location = Locate(address);
+        foreach (RemoteBundle bundle in location.Missing)
+        {
+            DownloadCache.Current.Store(bundle, HttpRequest.Get(bundle.Url).SendAndWait());
+        }
+
+        return location.Read<T>().FirstOrDefault();
     }
 
     public static async Task<T?> LoadAsync<T>(string address)
         where T : Asset
     {
         Location location = Locate(address);
-        await Task.Yield();
+        await location.Arrival();
         return location.Read<T>().FirstOrDefault();
     }
 
@@ -40,12 +46,18 @@ public static class AddressedContent
         _ = Deliver(Locate(address), receive);
     }
 
+    /// <summary>How many bytes have still to be fetched before the address can load.</summary>
+    public static long DownloadSize(string address) => Locate(address).Missing.Sum(bundle => bundle.Size);
+
+    /// <summary>Begins to fetch them. A load does so by itself; this is for showing the progress beforehand.</summary>
+    public static ContentDownload Download(string address) => new(Locate(address).Missing);
+
     private static async Task Deliver<T>(Location location, Action<T>? receive)
         where T : Asset
     {
         try
         {
-            await Task.Yield();
+            await location.Arrival();
             foreach (T asset in location.Read<T>())
             {
                 receive?.Invoke(asset);
@@ -73,10 +85,18 @@ public static class AddressedContent
 
     private sealed record Location(string Address, List<string> Names, List<RemoteBundle> Bundles)
     {
+        public List<RemoteBundle> Missing => Bundles.FindAll(DownloadCache.Current.Lacks);
+
+        public async Task Arrival()
+        {
+            await Task.Yield();
+            await new ContentDownload(Missing).Completion;
+        }
+
         public List<T> Read<T>()
             where T : Asset
         {
-            AssetLibrary library = Assets.Library;
+            AssetLibrary library = DownloadCache.Current.Open(Bundles).LastOrDefault() ?? Assets.Library;
             List<T> found = [.. Names.Select(library.TryLoad<T>).OfType<T>()];
             if (found.Count == 0)
             {

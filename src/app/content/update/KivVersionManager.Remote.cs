@@ -1,0 +1,224 @@
+using System.Collections;
+using System.Text;
+using System.Text.Json;
+using Duskwhistle.Core;
+
+namespace Duskwhistle.Content;
+
+/// <summary>The steps that talk to the server, and the digest check of what they leave on the disk.</summary>
+public sealed partial class KivVersionManager
+{
+    private const float PollSeconds = 0.1f;
+
+    private static string PlatformUrl => $"{REMOTE_URL}/{GAME_IDENTIFER}/{BundleNames.ThisPlatform}";
+
+    /// <summary>The digest of a bundle in the data folder; null when it is missing or cannot be read.</summary>
+    public static string? GetLocalBundleMD5(string? bundle_name)
+    {
+        string path = InDataFolder(bundle_name);
+        try
+        {
+            return File.Exists(path) ? KivUtils.GetMD5HashFromFile(path) : null;
+        }
+        catch (Exception error) when (SafeFile.IsFileError(error))
+        {
+            Log.Error($"Cannot read {path}: {error.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>Fetches the server's version file and plans the download.</summary>
+    /// <param name="callback">Hears whether the file arrived, and whether it calls for a new installation package.</param>
+    /// <param name="force">Plans every bundle, whatever the versions.</param>
+    public IEnumerator TryUpdateVersion(Action<bool, bool> callback, bool force)
+    {
+        UpdateUIState("正在检查更新");
+        (remoteVersionInfo, updateInfo) = (null, null);
+        string url = $"{PlatformUrl}/{BundleNames.VersionFile}";
+        Log.Info($"开始下载远程 Version 文件: {url}");
+        HttpRequest request = HttpRequest.Get(url);
+        yield return Fetch(request);
+
+        using HttpResponse? response = request.Response;
+        if (ReadRemoteRecord(request) is not { } remote)
+        {
+            callback(false, false);
+        }
+        else if (AppConfig.Required.GetMajorVersion() < remote.GetMajorVersion())
+        {
+            Log.Info("发现强更版本，需要重新下包，进行大版本更新!");
+            callback(true, true);
+            UpdateUIState(NewPackageText);
+        }
+        else
+        {
+            updateInfo = Plan(remote, force);
+            remoteVersionInfo = updateInfo?.remoteVersionInfo;
+            callback(true, false);
+        }
+    }
+
+    /// <summary>Carries out the plan, one bundle after another. Run again after a failure, it skips what has arrived.</summary>
+    public IEnumerator TryUpdateBundle(Action<bool> callback)
+    {
+        if (remoteVersionInfo is null || updateInfo is not { } plan)
+        {
+            Log.Info($"无需要更新，前置数据不足: remoteVersionInfo is Null: {remoteVersionInfo is null}, "
+                + $"updateInfo is Null: {updateInfo is null}");
+            callback(true);
+            yield break;
+        }
+
+        // The sizes are the server's word and serve only the bar, so an absurd sum may wrap but must not throw.
+        long total = plan.updateBundleList.Aggregate(0L, (sum, entry) => unchecked(sum + entry.size));
+        long downloaded = 0;
+        UpdateUIDownload(total, downloaded);
+        foreach (VersionBundleInfo entry in plan.updateBundleList)
+        {
+            string? digest = GetLocalBundleMD5(entry.bundle_name);
+            Log.Info($"Bundle信息 {digest} | {entry.md5}");
+            if (entry.Matches(digest))
+            {
+                Log.Info($"!!!!!!!!!!! 本地已存在需要更新的 {entry.bundle_name}，跳过下载");
+                UpdateUIDownload(total, downloaded += entry.size);
+                continue;
+            }
+
+            string url = $"{PlatformUrl}/{plan.remoteVersionInfo.version}/{entry.bundle_name}";
+            Log.Info($"开始更新Bundle: {url}");
+            HttpRequest request = HttpRequest.Get(url);
+            yield return Fetch(request);
+
+            using HttpResponse? response = request.Response;
+            if (!TryStore(entry, request))
+            {
+                callback(false);
+                yield break;
+            }
+
+            UpdateUIDownload(total, downloaded += entry.size);
+            yield return null;
+        }
+
+        Log.Info("写入远程 Version 文件");
+        byte[] versionFile = Encoding.UTF8.GetBytes(plan.remoteVersionInfo.ToJson());
+        if (!TryChange(VERSION_FILE_PATH, () => SafeFile.Write(VERSION_FILE_PATH, versionFile)))
+        {
+            callback(false);
+            yield break;
+        }
+
+        yield return null;
+        currVersionInfo = LoadVersionInfo(VERSION_FILE_PATH);
+        UpdateUIState("更新完成");
+        callback(true);
+    }
+
+    /// <summary>Whether every bundle of the data folder's record is there and has its digest.</summary>
+    public bool CheckBundleCorrect()
+    {
+        if (currVersionInfo is null)
+        {
+            return false;
+        }
+
+        foreach (VersionBundleInfo entry in currVersionInfo.bundles!)
+        {
+            string? digest = GetLocalBundleMD5(entry.bundle_name);
+            if (!entry.Matches(digest))
+            {
+                Log.Error($"MD5 不匹配： {entry.bundle_name}, FileMD5: {digest}, bInfoMD5: {entry.md5}");
+                return false;
+            }
+        }
+
+        Log.Info("本地Bundle文件检完全正确");
+        return true;
+    }
+
+    private static IEnumerator Fetch(HttpRequest request)
+    {
+        request.KeepAlive = false;
+        request.Send();
+        while (!request.IsDone)
+        {
+            yield return Wait.Seconds(PollSeconds);
+        }
+
+        if (request.Error is { } error)
+        {
+            // The chain's own lines give only the state, which does not tell a bad certificate from a dead line.
+            Log.Warning($"The request failed: {error.GetBaseException().Message}");
+        }
+    }
+
+    private static KivVersionInfo? ReadRemoteRecord(HttpRequest request)
+    {
+        if (request.Response is not { IsSuccess: true, Text: string text })
+        {
+            Log.Error($"远程 Version 文件下载失败: {request.State}, {request.Response?.StatusCode.ToString() ?? "no response"}");
+            return null;
+        }
+
+        if (text == "")
+        {
+            Log.Error("远程 Version 文件内容为空");
+            return null;
+        }
+
+        try
+        {
+            if (KivVersionInfo.Parse(text) is { } remote)
+            {
+                Log.Info($"远程 Version 文件解析成功, Version: {remote.version}");
+                return remote;
+            }
+        }
+        catch (JsonException error)
+        {
+            Log.Warning(error.Message);
+        }
+
+        Log.Error($"远程 Version 文件反序列化失败: {text}");
+        return null;
+    }
+
+    private static bool TryStore(VersionBundleInfo entry, HttpRequest request)
+    {
+        if (request.Response is not { IsSuccess: true } response)
+        {
+            Log.Error($"{entry.bundle_name} 下载出错: {request.State}, {false}");
+            return false;
+        }
+
+        string path = InDataFolder(entry.bundle_name);
+        if (!TryChange(path, () => SafeFile.Write(path, response.Data)))
+        {
+            return false;
+        }
+
+        Log.Info($"{entry.bundle_name} 更新完成");
+        return true;
+    }
+
+    /// <summary>Null when the data folder is up to date.</summary>
+    private UpdateInfo? Plan(KivVersionInfo remote, bool force)
+    {
+        if (force)
+        {
+            Log.Info("强制更新，有需要更新的Bundle");
+            return new UpdateInfo(remote, [.. remote.bundles!]);
+        }
+
+        if ((currVersionInfo ?? new KivVersionInfo { version = "0.0.0" }).IsAtLeast(remote))
+        {
+            Log.Info($"远程版本号 {remote.version} <= 本地版本号 {currVersionInfo?.version}，无需更新!");
+            return null;
+        }
+
+        Log.Info("这次需要热更新");
+        var changed = remote.bundles!.Where(entry => !entry.Matches(GetLocalBundleMD5(entry.bundle_name))).ToList();
+        Log.Info("有需要更新的Bundle");
+        return new UpdateInfo(remote, changed);
+    }
+}
