@@ -70,8 +70,11 @@ public class AppConfig
     }
 
     /// <summary>Writes this configuration among the packaged resources, under a name such as the two above.</summary>
-    public void WriteConfig(string name) =>
-        File.WriteAllText(Path.Join(Application.ContentFolder, "resources", name), JsonText.Write(this), Encoding.UTF8);
+    public void WriteConfig(string name)
+    {
+        string path = Path.Join(Application.ContentFolder, "resources", name);
+        SafeFile.Write(path, [.. Encoding.UTF8.Preamble, .. Encoding.UTF8.GetBytes(JsonText.Write(this))]);
+    }
 
     private static AppConfig? FromResource(string name)
     {

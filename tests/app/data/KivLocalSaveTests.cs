@@ -1,0 +1,120 @@
+using System.Text;
+using Duskwhistle.Data;
+using Duskwhistle.Tools;
+
+namespace Duskwhistle.Tests;
+
+public class KivLocalSaveTests
+{
+    [Fact]
+    public void Saved_values_survive_a_kill_and_none_is_in_the_clear()
+    {
+        using var run = new TestRun();
+        KivLocalSave.Save("motto", "first thought");
+        KivLocalSave.Save("motto", "whistle at dusk 黄昏");
+        KivLocalSave.Save("profile", new Profile { Coins = 12 });
+        KivLocalSave.Save("gone", 1);
+        KivLocalSave.Remove("gone");
+        string onDisk = Encoding.UTF8.GetString(File.ReadAllBytes(KivLocalSave.PATH));
+        Assert.All(["motto", "whistle", "黄昏", "Coins"], text => Assert.DoesNotContain(text, onDisk));
+        Assert.False(run.Logged(Application.Settings["SavePassword"]));
+
+        run.Restart(killed: true);
+
+        Assert.Equal("whistle at dusk 黄昏", KivLocalSave.Load<string>("motto"));
+        Assert.Equal(12, UserDataBase.LoadOrCreateLocalData<Profile>("profile").Coins);
+        Assert.False(KivLocalSave.HasKey("gone"));
+
+        KivLocalSave.DeleteData();
+        Assert.False(KivLocalSave.HasKey("motto"));
+    }
+
+    [Fact]
+    public void A_missing_key_is_no_error_and_creates_no_file()
+    {
+        using var run = new TestRun();
+
+        KivLocalSave.Remove("profile");
+        Profile made = UserDataBase.LoadOrCreateLocalData<Profile>("profile");
+
+        Assert.Equal((0, 100), (made.Coins, UserDataBase.CreateInstance<Profile>().Coins));
+        Assert.Equal(
+            [
+                $"LocalSave 加载数据: profile, Path: {KivLocalSave.PATH}",
+                "WARNING: KivLocalSave Key 不存在: profile",
+                "本地数据加载失败: profile",
+            ],
+            run.Messages.Select(entry => entry.Message));
+        Assert.False(File.Exists(KivLocalSave.PATH));
+    }
+
+    [Fact]
+    public void A_change_to_any_byte_or_to_the_length_is_detected()
+    {
+        using var run = new TestRun();
+        KivLocalSave.Save("coins", 5);
+        byte[] sound = File.ReadAllBytes(KivLocalSave.PATH);
+
+        for (int i = 0; i < sound.Length; i++)
+        {
+            byte[] flipped = [.. sound[..i], (byte)(sound[i] ^ 1), .. sound[(i + 1)..]];
+            foreach (byte[] damaged in new[] { flipped, sound[..i] })
+            {
+                File.WriteAllBytes(KivLocalSave.PATH, damaged);
+                Assert.Throws<UnreadableSaveException>(() => KivLocalSave.HasKey("coins"));
+            }
+        }
+    }
+
+    [Fact]
+    public void A_file_that_does_not_decrypt_is_logged_and_kept_aside_before_a_new_one_is_written()
+    {
+        using var folder = new ScratchFolder();
+        new SaveFile(folder["_data"], new SaveKey("another password")).Set("coins", 5);
+        byte[] foreign = File.ReadAllBytes(folder["_data"]);
+        using var run = new TestRun(new RunOptions { DataFolder = folder.Path });
+
+        Assert.Equal(0, KivLocalSave.Load<int>("coins"));
+        Assert.True(run.Logged("KivLocalSave Load Exception: "));
+        KivLocalSave.Remove("coins");
+        KivLocalSave.Save("coins", 6);
+
+        Assert.Equal(6, KivLocalSave.Load<int>("coins"));
+        Assert.Equal(foreign, File.ReadAllBytes(folder["_data.damaged"]));
+    }
+
+    [Fact]
+    public void A_wrong_type_or_a_failed_write_is_logged_and_loses_nothing()
+    {
+        using var run = new TestRun();
+        KivLocalSave.Save("name", "knight");
+        Directory.CreateDirectory(KivLocalSave.PATH + ".new");
+
+        KivLocalSave.Save("name", "pirate");
+
+        Assert.Equal((0, "knight"), (KivLocalSave.Load<int>("name"), KivLocalSave.Load<string>("name")));
+        Assert.True(run.Logged("KivLocalSave Save Exception: "));
+        Assert.True(run.Logged("KivLocalSave Load Exception: "));
+    }
+
+    [Fact]
+    public void Other_files_stand_apart_from_the_save_file()
+    {
+        using var run = new TestRun();
+        string slot = Path.Combine(run.Host.DataFolder, "slot-2");
+        Assert.Null(KivLocalSave.LoadBytesFromPersistentPath("raw"));
+
+        KivLocalSave.WriteBytesToPersistentPath("raw", [1, 2]);
+        KivLocalSave.Save("coins", 5, slot);
+
+        Assert.Equal([1, 2], KivLocalSave.LoadBytesFromPersistentPath("raw"));
+        Assert.Equal((5, false), (KivLocalSave.Load<int>("coins", slot), KivLocalSave.HasKey("coins")));
+    }
+
+    private sealed class Profile : UserDataBase
+    {
+        public int Coins;
+
+        protected override void OnInstanceCreated() => Coins = 100;
+    }
+}
