@@ -11,7 +11,8 @@ public sealed class MainThreadDispatcher : KivSingleton<MainThreadDispatcher>
     // Static, so that work outlives a destroyed dispatcher and runs on the next. The queue is its own lock.
     private static Queue<IEnumerator>? _executionQueue;
 
-    private static Queue<IEnumerator> ExecutionQueue => LazyInitializer.EnsureInitialized(ref _executionQueue, () => []);
+    private static Queue<IEnumerator> ExecutionQueue =>
+        LazyInitializer.EnsureInitialized(ref _executionQueue, () => []);
 
     public static bool Exists() => GetInstance() is { IsDestroyed: false };
 

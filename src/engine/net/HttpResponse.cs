@@ -12,7 +12,8 @@ public sealed class HttpResponse : IDisposable
     private int length;
     private bool isPooled;
 
-    internal HttpResponse(int statusCode, byte[] body) => (StatusCode, buffer, length) = (statusCode, body, body.Length);
+    internal HttpResponse(int statusCode, byte[] body) =>
+        (StatusCode, buffer, length) = (statusCode, body, body.Length);
 
     public int StatusCode { get; }
 

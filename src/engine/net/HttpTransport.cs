@@ -1,8 +1,8 @@
 namespace Duskwhistle.Engine;
 
 /// <summary>
-/// Carries requests over sockets, on the thread pool. It is made by the first request that needs it, so a run that stays
-/// off the network never loads the network stack.
+/// Carries requests over sockets, on the thread pool. It is made by the first request that needs it, so a run that
+/// stays off the network never loads the network stack.
 /// </summary>
 internal sealed class HttpTransport : IDisposable
 {
@@ -15,7 +15,7 @@ internal sealed class HttpTransport : IDisposable
         client = new Lazy<HttpClient>(() => CreateClient(settings));
     }
 
-    /// <summary>Ends the request on the main thread. The task's result does the same, for one who cannot wait.</summary>
+    /// <summary>Ends the request on the main thread. The task's result does so too, for one who cannot wait.</summary>
     public Task<Action> Begin(HttpRequest request, CancellationToken abort) => Task.Run(async () =>
     {
         Action end = await CarryAsync(request, abort);

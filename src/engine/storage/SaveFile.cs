@@ -4,8 +4,9 @@ using System.Text.Json;
 namespace Duskwhistle.Engine;
 
 /// <summary>
-/// Typed values under text keys, in one file that is encrypted whole. Every change is on the disk when its call returns.
-/// A file that cannot be read is never overwritten: each operation on it raises <see cref="UnreadableSaveException"/>.
+/// Typed values under text keys, in one file that is encrypted whole. Every change is on the disk when its call
+/// returns. A file that cannot be read is never overwritten: each operation on it raises
+/// <see cref="UnreadableSaveException"/>.
 /// </summary>
 public sealed class SaveFile(string path, SaveKey saveKey)
 {

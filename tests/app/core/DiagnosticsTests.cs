@@ -57,7 +57,8 @@ public class DiagnosticsTests
         FileInfo descriptor = new DirectoryInfo("/proc/self/fd").EnumerateFiles()
             .First(link => link.LinkTarget == KivLog.Inst.FilePath);
         using SafeFileHandle fullDisk = File.OpenHandle("/dev/full", FileMode.Open, FileAccess.Write);
-        Assert.NotEqual(-1, dup2((int)fullDisk.DangerousGetHandle(), int.Parse(descriptor.Name, CultureInfo.InvariantCulture)));
+        int logFile = int.Parse(descriptor.Name, CultureInfo.InvariantCulture);
+        Assert.Equal(logFile, dup2((int)fullDisk.DangerousGetHandle(), logFile));
 
         Log.Info("one too many");
         run.Await(() => run.Logged("is given up"));
@@ -102,8 +103,8 @@ public class DiagnosticsTests
 
     private static string Contents(KivLog log)
     {
-        using var reader = new StreamReader(File.Open(log.FilePath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite));
-        return reader.ReadToEnd();
+        using FileStream file = File.Open(log.FilePath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        return new StreamReader(file).ReadToEnd();
     }
 
     [DllImport("libc")]

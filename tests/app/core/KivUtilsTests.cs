@@ -28,8 +28,9 @@ public class KivUtilsTests
     {
         using var run = new TestRun();
         DateTime today = Time.LocalNow.Date;
+        DateTime[] times = [today.AddMinutes(-1), today, today.AddMinutes(1439), today.AddMinutes(1441)];
 
-        Assert.Equal([1, 0, 0, -1], new[] { -1, 0, 1439, 1441 }.Select(n => KivUtils.DayDiffOfNow(today.AddMinutes(n))));
+        Assert.Equal([1, 0, 0, -1], times.Select(KivUtils.DayDiffOfNow));
         Assert.Equal(new DateTime(2024, 2, 1), KivUtils.GetFutureDate(new DateTime(2024, 1, 31, 15, 0, 0), 1));
     }
 
@@ -78,7 +79,8 @@ public class KivUtilsTests
     {
         using var folder = new ScratchFolder();
         Directory.CreateDirectory(folder["sub"]);
-        Array.ForEach(["a.txt", "a.txt.meta", ".DS_Store", "sub/b.lua"], name => File.WriteAllText(folder[name], "abc"));
+        string[] files = ["a.txt", "a.txt.meta", ".DS_Store", "sub/b.lua"];
+        Array.ForEach(files, name => File.WriteAllText(folder[name], "abc"));
 
         KivUtils.DirectoryCopy(folder.Path, folder["copy"], copySubDirs: true, ".bytes");
 

@@ -17,7 +17,7 @@ public sealed class KivHttpNetClientTests : IDisposable
     [InlineData(304, null, "")]
     [InlineData(404, "not here", null)]
     [InlineData(500, null, null)]
-    public void A_success_gives_the_body_and_anything_else_null_and_a_log_line(int status, string? body, string? expected)
+    public void A_success_gives_the_body_and_anything_else_a_logged_null(int status, string? body, string? expected)
     {
         using var run = new TestRun();
         server.Answer = _ => new Reply(status, body is null ? null : Encoding.UTF8.GetBytes(body));

@@ -1,8 +1,8 @@
 namespace Duskwhistle.Core;
 
 /// <summary>
-/// An action that runs others one after another. Each update takes one step with the first of them: start it, update it,
-/// or drop it if it was ended from outside.
+/// An action that runs others one after another. Each update takes one step with the first of them: start it,
+/// update it, or drop it if it was ended from outside.
 /// </summary>
 public class ActionQueue(int actionId, int actionType) : BaseAction(actionId, actionType)
 {

@@ -141,8 +141,8 @@ public sealed class KivLog : KivSingleton<KivLog>
     }
 
     /// <summary>
-    /// Waits for text and takes it in exchange for an empty buffer, so that no frame ever waits for the disk. False when
-    /// the log is closed and nothing is left.
+    /// Waits for text and takes it in exchange for an empty buffer, so that no frame ever waits for the disk.
+    /// False when the log is closed and nothing is left.
     /// </summary>
     private bool SwapForPending(ref StringBuilder batch)
     {

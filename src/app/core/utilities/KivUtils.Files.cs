@@ -23,7 +23,7 @@ public static partial class KivUtils
         Directory.CreateDirectory(destDirName);
         foreach (FileInfo file in source.GetFiles().Where(file => file.Extension is not (".meta" or ".DS_Store")))
         {
-            string name = string.IsNullOrEmpty(newExt) ? file.Name : Path.GetFileNameWithoutExtension(file.Name) + newExt;
+            string name = string.IsNullOrEmpty(newExt) ? file.Name : Path.ChangeExtension(file.Name, null) + newExt;
             file.CopyTo(Path.Combine(destDirName, name), overwrite: false);
         }
 

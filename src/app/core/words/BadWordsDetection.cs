@@ -27,7 +27,8 @@ public static class BadWordsDetection
     /// <summary>Loads the word list, one word a line. A further call adds to what is there.</summary>
     public static void Init()
     {
-        string[] lines = Assets.Load<TextAsset>("Data/BadWords").Text.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        string list = Assets.Load<TextAsset>("Data/BadWords").Text;
+        string[] lines = list.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         if (lines.Length == 0)
         {
             Log.Error("屏蔽字加载失败");

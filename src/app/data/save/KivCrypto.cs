@@ -16,7 +16,8 @@ public static class KivCrypto
     public static string EncryptToAesBase64(string srcText) =>
         Convert.ToBase64String(EncryptStringToBytes_Aes(srcText, KEY, IV));
 
-    public static string DecryptFromAesBase64(string base64) => DecryptFromBase64Bytes(Convert.FromBase64String(base64));
+    public static string DecryptFromAesBase64(string base64) =>
+        DecryptFromBase64Bytes(Convert.FromBase64String(base64));
 
     /// <summary>Takes the cipher bytes themselves: despite the name, no Base64 is decoded.</summary>
     public static string DecryptFromBase64Bytes(byte[] encrypted_bytes) =>
