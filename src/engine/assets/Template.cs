@@ -46,6 +46,10 @@ public class Template : Asset
         return instance;
     }
 
+    /// <summary>A component of the root as it was authored, to be read without bringing an instance to life.</summary>
+    public TPart? Inspect<TPart>()
+        where TPart : Component => Assemble().Get<TPart>();
+
     internal SceneObject Assemble() => new ObjectReader(library).Read(Document, DefaultName);
 
     /// <summary>In the content builder: rejects a template whose root is not what its user expects.</summary>

@@ -40,6 +40,15 @@ public abstract class Control : CanvasElement, IPressHandler
     {
     }
 
+    /// <summary>Raises a signal of change, but not for the values that a document or a clone starts with.</summary>
+    private protected void Announce(Signal change)
+    {
+        if (SceneObject.ActiveInHierarchy)
+        {
+            change.Invoke();
+        }
+    }
+
     private static bool IsLocked(SceneObject? owner) => owner is not null
         && (owner.Get<CanvasGroup>() is { Enabled: true, Interactable: false } || IsLocked(owner.Parent));
 }

@@ -38,7 +38,15 @@ public sealed class ScrollArea : Control
         ? Content.Area.Transformed(Angles.Pose(Content.Transform.LocalPosition, 0, Content.Transform.LocalScale))
         : RectTransform.Area;
 
-    public void StopMovement() => (velocity, grip) = (Vector2.Zero, null);
+    /// <summary>Ends a drag, a fling or a tween of the content.</summary>
+    public void StopMovement()
+    {
+        (velocity, grip) = (Vector2.Zero, null);
+        if (Content is not null)
+        {
+            Tweens.Stop(Content);
+        }
+    }
 
     internal void Roll(float notches)
     {
@@ -46,8 +54,11 @@ public sealed class ScrollArea : Control
         Offset -= (Vertical ? Vector2.UnitY : Vector2.UnitX) * notches * PixelsPerNotch;
     }
 
-    internal override void OnGrabbed(Vector2 screenPoint) =>
-        (velocity, grip) = (Vector2.Zero, RectTransform.FromScreen(screenPoint));
+    internal override void OnGrabbed(Vector2 screenPoint)
+    {
+        StopMovement();
+        grip = RectTransform.FromScreen(screenPoint);
+    }
 
     internal override void OnDragged(Vector2 screenPoint)
     {

@@ -5,9 +5,6 @@ public abstract class Graphic : CanvasElement
 {
     public Color Color = Color.White;
 
-    /// <summary>The size that shows the content at its best, for a fitter; null when there is none.</summary>
-    public virtual Vector2? PreferredSize => null;
-
     /// <summary>Draws in the object's own space, which its transform's matrix places for the painter.</summary>
     /// <param name="opacity">What the groups above leave of the graphic's own alpha.</param>
     protected internal abstract void Draw(Painter painter, float opacity);

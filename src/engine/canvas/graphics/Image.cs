@@ -4,7 +4,7 @@ namespace Duskwhistle.Engine;
 /// A sprite stretched over its rectangle, nine-sliced if it has borders. Without a sprite it is a plain colour, and
 /// authored without a size it takes the sprite's.
 /// </summary>
-public sealed class Image : MaskGraphic
+public sealed class Image : MaskGraphic, IFittable
 {
     public Sprite? Sprite;
     public Blend Blend;
@@ -16,14 +16,14 @@ public sealed class Image : MaskGraphic
     public float Fill = 1;
     public Edge FillFrom;
 
-    public override Vector2? PreferredSize => Sprite?.Bounds.Size;
+    public Vector2 PreferredSize => Sprite?.Bounds.Size ?? RectTransform.Area.Size;
 
     protected internal override void OnAuthored()
     {
         base.OnAuthored();
-        if (RectTransform is { Anchor: not null, Size: { X: 0, Y: 0 } } && PreferredSize is { } size)
+        if (RectTransform is { Anchor: not null, Size: { X: 0, Y: 0 } })
         {
-            RectTransform.Size = size;
+            RectTransform.Size = PreferredSize;
         }
     }
 

@@ -3,7 +3,7 @@ namespace Duskwhistle.Engine;
 /// <summary>
 /// A label. It wraps at its rectangle's width and shrinks to fit its height; a side of zero length sets no limit.
 /// </summary>
-public sealed class Text : MaskGraphic
+public sealed class Text : MaskGraphic, IFittable
 {
     public string Value = "";
     public float FontSize = 48;
@@ -23,24 +23,28 @@ public sealed class Text : MaskGraphic
     public bool RichText = true;
 
     private TextLayout? layout;
-    private TextLayout? unbounded;
+    private TextLayout? unwrapped;
+    private TextLayout? wrapped;
 
     public Text() => IsHitTarget = false;
 
     /// <summary>The characters as they are set now. It is made again only when something has changed.</summary>
     public TextLayout Layout => Update(ref layout, RectTransform.Area.Size, ShrinkToFit);
 
-    /// <summary>The width without wrapping, and the height at the present width.</summary>
-    public override Vector2? PreferredSize => new(
-        Update(ref unbounded, Vector2.Zero, shrink: false).Size.X,
-        Update(ref layout, RectTransform.Area.Size, shrink: false).Size.Y);
+    public Vector2 PreferredSize => new(
+        Update(ref unwrapped, Vector2.Zero, shrink: false).Size.X,
+        Update(ref wrapped, new Vector2(RectTransform.Area.Width, 0), shrink: false).Size.Y);
+
+    /// <summary>The point just after the last character, half way up its line, in the object's own space.</summary>
+    internal Vector2 End => Corner + Layout.End;
+
+    /// <summary>The top left corner of the block of lines.</summary>
+    private Vector2 Corner => RectTransform.Area.At(Align.Fraction()) + (Layout.Size * (Vector2.UnitY - Align.Fraction()));
 
     protected internal override void Draw(Painter painter, float opacity)
     {
         TextLayout set = Layout;
-        Rect area = RectTransform.Area;
-        Vector2 corner = area.At(Align.Fraction()) + (set.Size * (Vector2.UnitY - Align.Fraction()));
-        Matrix3x2 toScreen = Matrix3x2.CreateTranslation(corner) * Transform.ToWorld * painter.View;
+        Matrix3x2 toScreen = Matrix3x2.CreateTranslation(Corner) * Transform.ToWorld * painter.View;
         if (!new Rect(0, -set.Size.Y, set.Size.X, set.Size.Y).Transformed(toScreen).Overlaps(Screen.Area))
         {
             return;

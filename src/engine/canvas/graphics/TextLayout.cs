@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Duskwhistle.Engine;
 
 /// <summary>A text broken into lines, with every character placed from the block's top left corner.</summary>
@@ -27,11 +29,15 @@ public sealed class TextLayout
         }
     }
 
-    public ReadOnlySpan<Glyph> Glyphs => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(placed);
+    public ReadOnlySpan<Glyph> Glyphs => CollectionsMarshal.AsSpan(placed);
 
     public Vector2 Size { get; private set; }
 
     internal TextRequest Request { get; }
+
+    internal Vector2 End => placed is [.., var last]
+        ? last.Origin + new Vector2(AdvanceOf(last), last.Style.Size * (Ascent - 0.5f))
+        : Vector2.Zero;
 
     private bool Fits => Size.X <= Limit(Request.Room.X) && Size.Y <= Limit(Request.Room.Y);
 

@@ -1,0 +1,4 @@
+namespace Duskwhistle.UI;
+
+/// <summary>Marks a manager of panels.</summary>
+public interface IKivUIManager;
