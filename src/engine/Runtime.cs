@@ -68,6 +68,9 @@ public sealed class Runtime : IDisposable
 
     internal TweenScheduler Tweens { get; } = new();
 
+    /// <summary>Null until the first body or collider, which spares the start of a run the physics library.</summary>
+    internal PhysicsWorld? Physics { get; set; }
+
     /// <summary>This run's one <typeparamref name="T"/>: made at first use, disposed with the run.</summary>
     public T State<T>()
         where T : class, new()
@@ -102,6 +105,7 @@ public sealed class Runtime : IDisposable
         while (Clock.TakeStep())
         {
             Hooks.Run(Hook.Step);
+            Physics?.Step();
             Stage.ReportDepartures(Hooks);
         }
 
@@ -118,7 +122,9 @@ public sealed class Runtime : IDisposable
 
     public void Draw(ISurface surface)
     {
+        Physics?.ShowBodiesAt(Clock.StepFraction);
         Stage.Draw(surface);
+        Physics?.ShowBodiesAt(1);
         Canvases.Draw(surface);
     }
 

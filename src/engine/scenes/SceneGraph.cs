@@ -37,6 +37,7 @@ internal sealed class SceneGraph
         Next = null;
         SceneObject holder = contents.Assemble();
         Destroy(Roots.Where(root => !root.SurvivesSceneLoads));
+        Runtime.Current.Physics?.ResetIfEmpty();
         Name = name;
         Log.Info($"Scene loaded: {name}");
         SceneObject.PlaceAll([.. holder.Children], null);

@@ -149,12 +149,30 @@ internal sealed class ObjectReader(AssetLibrary library)
         List<Component> existing = [.. target.Components.Where(each => each.GetType() == type)];
         for (int i = 0; i < nodes.Count; i++)
         {
-            Component component = i < existing.Count ? existing[i] : target.Add(type);
+            Component component = i < existing.Count ? existing[i] : Specialise(target, type) ?? target.Add(type);
             if (nodes[i] is not ValueNode)
             {
                 assignments.Add((component, nodes[i], scope));
             }
         }
+    }
+
+    /// <summary>Replaces a template's component with one of a subclass, which takes over its values.</summary>
+    private Component? Specialise(SceneObject target, Type subclass)
+    {
+        if (target.Components.FirstOrDefault(each => each.GetType() == subclass.BaseType) is not { } general)
+        {
+            return null;
+        }
+
+        general.DestroyNow();
+        Component special = target.Add(subclass);
+        for (int i = 0; i < assignments.Count; i++)
+        {
+            assignments[i] = assignments[i].Target == general ? assignments[i] with { Target = special } : assignments[i];
+        }
+
+        return special;
     }
 
     private EngineObject Resolve(string path, Type type, Component asker, SceneObject scope)

@@ -1,0 +1,26 @@
+namespace Duskwhistle.Engine;
+
+/// <summary>Questions about the 2D world. They see triggers too, and whatever they start inside.</summary>
+public static class Physics
+{
+    public static Vector2 Gravity => new(0, -9.81f);
+
+    /// <summary>The nearest collider on a line, which may have no length.</summary>
+    public static CastHit Linecast(Vector2 from, Vector2 to, LayerMask layers) =>
+        PhysicsWorld.Current.Synced().Cast(from, to, layers);
+
+    public static CastHit Raycast(Vector2 origin, Vector2 direction, float length, LayerMask layers) =>
+        Linecast(origin, direction == Vector2.Zero ? origin : origin + (Vector2.Normalize(direction) * length), layers);
+
+    /// <summary>Some collider that the circle overlaps, or null.</summary>
+    public static Collider? OverlapCircle(Vector2 center, float radius, LayerMask layers) =>
+        PhysicsWorld.Current.Synced().FirstOverlap(Shape.Circle(center, radius), layers);
+}
+
+/// <summary>What a cast met and where. After a miss there is no collider.</summary>
+public readonly struct CastHit(Collider collider, Vector2 point)
+{
+    public Collider? Collider => collider;
+
+    public Vector2 Point => point;
+}

@@ -1,0 +1,139 @@
+namespace Duskwhistle.Tests;
+
+public class PhysicsTests
+{
+    private const string Kinematic = "Body: {IsKinematic: true}";
+    private const string Trigger = "CircleCollider: {IsTrigger: true}";
+
+    [Theory]
+    [InlineData($"{Kinematic}, {Trigger}", $"{Kinematic}, {Trigger}", 1)]
+    [InlineData($"{Kinematic}, {Trigger}", $"{Kinematic}, BoxCollider: {{}}", 1)]
+    [InlineData(Trigger, "LineCollider: {Points: [[0, -1], [0, 1]]}", 1)]
+    [InlineData("rotation: 45, BoxCollider: {IsTrigger: true, Size: 0.4}", "BoxCollider: {}", 1)]
+    [InlineData("BoxCollider: {IsTrigger: true, Size: 0.4}", "BoxCollider: {}", 1)]
+    [InlineData("rotation: 45, BoxCollider: {IsTrigger: true, Size: [0.02, 3]}", "BoxCollider: {Size: 0.3}", 0)]
+    [InlineData($"{Kinematic}, CircleCollider: {{}}", $"{Kinematic}, CircleCollider: {{}}", 0)]
+    [InlineData($"layer: Water, {Trigger}", $"layer: Gas, {Trigger}", 0)]
+    public void An_overlap_with_a_trigger_is_reported_once_to_both_sides(string first, string second, int reports)
+    {
+        using TestRun run = Scene($"name: A, Ear: ~, {first}", $"name: B, position: [0.55, 0], Ear: ~, {second}");
+        run.Wait(1);
+
+        Assert.Equal(Enumerable.Repeat("B", reports), Heard("A"));
+        Assert.Equal(Enumerable.Repeat("A", reports), Heard("B"));
+    }
+
+    [Fact]
+    public void A_body_hears_its_parts_but_they_never_hear_each_other_and_a_part_switched_on_is_a_new_contact()
+    {
+        using TestRun run = Scene(
+            $"name: Owner, Ear: ~, {Kinematic}, children: [{{name: Hand, Ear: ~, {Trigger}}}, {{name: Foot, {Trigger}}}]",
+            "name: Post, position: [0.9, 0], BoxCollider: {}");
+        SceneObject hand = Scenes.Find("Hand")!;
+        hand.Active = false;
+        hand.Active = true;
+        run.Step(5);
+
+        Assert.Equal(["Post", "Post"], Heard("Hand"));
+        Assert.Equal(["Post", "Post", "Post"], Heard("Owner"));
+    }
+
+    [Fact]
+    public void A_contact_is_dropped_when_an_earlier_one_switched_a_side_off()
+    {
+        using TestRun run = Scene(
+            $"name: Gem, Ear: {{Vanishes: true}}, Body: {{}}, {Trigger}",
+            "name: Left, position: [-0.9, 0], Ear: ~, BoxCollider: {}",
+            "name: Right, position: [0.9, 0], Ear: ~, BoxCollider: {}");
+        run.Step(5);
+
+        Assert.Single(Heard("Left").Concat(Heard("Right")));
+        Assert.Empty(run.Exceptions);
+    }
+
+    [Theory]
+    [InlineData(0, 9, "Default", "Ghost")]
+    [InlineData(9, 0, "Default", "Crate")]
+    [InlineData(4, 0, "Default", "Crate")]
+    [InlineData(2, 2, "Default", "Ghost")]
+    [InlineData(3, 3, "Default", null)]
+    [InlineData(0, 1.4f, "Default", null)]
+    [InlineData(0, 9, "Wall", "Wall")]
+    public void A_cast_gives_the_nearest_hit_on_its_layers_and_sees_triggers_and_what_it_starts_in(
+        float from, float to, string layer, string? expected)
+    {
+        using TestRun run = Scene(
+            "name: Wall, layer: Wall, position: [6, 0], BoxCollider: {}",
+            "name: Crate, position: [4, 0], rotation: 30, BoxCollider: {}",
+            $"name: Ghost, position: [2, 0], {Trigger}");
+
+        CastHit hit = Physics.Linecast(new Vector2(from, 0), new Vector2(to, 0), Layers.Current.Mask(layer));
+
+        Assert.Equal(expected, hit.Collider?.Name);
+    }
+
+    [Theory]
+    [InlineData("slides")]
+    [InlineData("is moved")]
+    [InlineData("vanishes")]
+    public void What_sleeps_on_a_pin_falls_when_the_pin(string goes)
+    {
+        using TestRun run = Scene(
+            $"name: Pin, {Kinematic}, BoxCollider: {{Size: [2, 0.2], Material: data/materials/slippery}}",
+            "name: Ball, position: [0, 0.6], Body: {}, CircleCollider: {}");
+        run.Wait(3);
+        (SceneObject pin, Transform ball) = (Scenes.Find("Pin")!, Scenes.Find("Ball")!.Transform);
+        Assert.Equal(0.6, ball.Position.Y, 0.01);
+
+        pin.Require<Body>().Velocity = new Vector2(goes == "slides" ? 4 : 0, 0);
+        pin.Transform.Position += new Vector2(goes == "is moved" ? 5 : 0, 0);
+        pin.Active = goes != "vanishes";
+        run.Wait(1.5);
+
+        Assert.True(ball.Position.Y < -2);
+    }
+
+    [Fact]
+    public void A_hinge_carries_its_load_until_it_is_switched_off()
+    {
+        using TestRun run = Scene("name: Lamp, Body: {}, CircleCollider: {}, Hinge: {Anchor: [0, 2]}");
+        SceneObject lamp = Scenes.Find("Lamp")!;
+        run.Wait(3);
+        Assert.Equal(0, lamp.Transform.Position.Y, 0.01);
+
+        lamp.Require<Hinge>().Enabled = false;
+        run.Wait(1);
+
+        Assert.True(lamp.Transform.Position.Y < -4);
+    }
+
+    [Theory]
+    [InlineData("GravityScale: 1", -9.81)]
+    [InlineData("GravityScale: 0.1", -0.981)]
+    [InlineData("GravityScale: 0", 0)]
+    [InlineData("Constraints: FreezePosition", 0)]
+    public void A_body_gathers_speed_by_its_gravity_scale(string members, double speedAfterASecond)
+    {
+        using TestRun run = Scene($"name: Ball, Body: {{{members}}}, CircleCollider: {{}}");
+        run.Step(59);
+
+        Assert.Equal(speedAfterASecond, Scenes.Find("Ball")!.Require<Body>().Velocity.Y, 0.01);
+    }
+
+    private static TestRun Scene(params string[] objects) =>
+        TestRun.InScene($"children: [{string.Join(", ", objects.Select(each => $"{{{each}}}"))}]");
+
+    private static List<string> Heard(string name) => Scenes.Find(name)!.Require<Ear>().Heard;
+
+    public sealed class Ear : Component, ITriggerListener
+    {
+        public bool Vanishes;
+        public List<string> Heard = [];
+
+        public void OnTriggerBegin(Collider other)
+        {
+            Heard.Add(other.Name);
+            SceneObject.Active = !Vanishes;
+        }
+    }
+}
