@@ -1,0 +1,197 @@
+namespace Duskwhistle.Game;
+
+// How an enemy spots its prey and attacks it.
+public partial class EnemyBase
+{
+    private const float GroundProbeRadius = 0.05f;
+    private const float ArrowSpeed = 4;
+
+    public float moveSpeed;
+
+    /// <summary>The layers of the two lines of sight: prey, and whatever hides it.</summary>
+    public LayerMask lmColl;
+
+    /// <summary>The layers of the attack line.</summary>
+    public LayerMask lmPlayer;
+
+    /// <summary>The layers of the ground probe.</summary>
+    public LayerMask lmMapObject;
+    public Transform center = null!;
+    public Transform left = null!;
+    public Transform right = null!;
+    public Transform ground = null!;
+    public Transform leftAttack = null!;
+    public Transform rightAttack = null!;
+
+    private CastHit hitPlayer;
+    private bool hitDown;
+    private SceneObject? target;
+
+    private static bool IsHeroArmed => PlayerManager.Present?.isTakeSword == true;
+
+    private bool FacesLeft => saPlayer.Skeleton.ScaleX > 0;
+
+    private Vector2 Forward => FacesLeft ? -Vector2.UnitX : Vector2.UnitX;
+
+    private Vector2 AttackPoint => (FacesLeft ? leftAttack : rightAttack).Position;
+
+    public void HitDownMapObject() =>
+        hitDown = Physics.OverlapCircle(ground.Position, GroundProbeRadius, lmMapObject) is not null;
+
+    public virtual void OnMoveToTarget()
+    {
+        if (enemyType == ENEMY_TYPE.RANGE)
+        {
+            PlayAnim(str_Att, false);
+        }
+        else
+        {
+            PlayAnim(str_Run, true);
+        }
+
+        if (enemyType == ENEMY_TYPE.MELEE)
+        {
+            rig.Velocity = Forward * moveSpeed;
+        }
+
+        if (target.Exists())
+        {
+            saPlayer.Skeleton.ScaleX = Transform.Position.X > target.Transform.Position.X ? 1 : -1;
+        }
+    }
+
+    public virtual void OnPrepareAttack()
+    {
+        rig.Velocity = Vector2.Zero;
+        bool inReach = hitPlayer.Collider.Exists();
+        if (enemyType == ENEMY_TYPE.RANGE)
+        {
+            if (inReach && IsHeroArmed)
+            {
+                PlayAnim(str_Att, false);
+            }
+        }
+        else if (inReach && !IsHeroArmed)
+        {
+            PlayAnim(str_Att, false);
+        }
+        else
+        {
+            if (inReach)
+            {
+                PlayerManager.Present?.OnAttackEnemy(this);
+            }
+
+            PlayAnim(str_idle, true);
+        }
+    }
+
+    /// <summary>A handler for completed animations that looses a slow arrow. The enemies shipped do not subscribe it.</summary>
+    public void OnComplete(TrackEntry entry)
+    {
+        if (enemyType == ENEMY_TYPE.RANGE && entry.AnimationName == str_Att)
+        {
+            Shoot(speed: 1);
+        }
+    }
+
+    protected override void OnStep()
+    {
+        if (_charStage != CHAR_STATE.PLAYING)
+        {
+            return;
+        }
+
+        HitDownMapObject();
+        if (!hitDown)
+        {
+            return;
+        }
+
+        CastHit hit2D_1 = Physics.Linecast(center.Position, right.Position, lmColl);
+        CastHit hit2D = Physics.Linecast(center.Position, left.Position, lmColl);
+        if (!hitPlayer.Collider.Exists())
+        {
+            Pursue(hit2D.Collider);
+            if (Pursue(hit2D_1.Collider))
+            {
+                Log.Error("move");
+            }
+        }
+
+        hitPlayer = Physics.Linecast(center.Position, AttackPoint, lmPlayer);
+        if (hitPlayer.Collider.Exists())
+        {
+            Log.Error("phath ien player");
+            OnPrepareAttack();
+        }
+    }
+
+    /// <summary>Goes for the first thing on a line of sight, if that is living prey and not a pin, blocker or wall.</summary>
+    private bool Pursue(Collider? seen)
+    {
+        bool _isCanMoveToTarget = seen switch
+        {
+            { Name: Tags.HostageName } => seen.SceneObject.Get<CharsBase>()?._charStage != CharsBase.CHAR_STATE.DIE,
+            { Tag: Tags.HeroBody } => PlayerManager.Present is { pState: not PlayerManager.P_STATE.DIE },
+            _ => false,
+        };
+        if (_isCanMoveToTarget)
+        {
+            target = seen!.SceneObject;
+            OnMoveToTarget();
+        }
+
+        return _isCanMoveToTarget;
+    }
+
+    private void OnAttackEvent(TrackEntry entry, string key)
+    {
+        if (saPlayer.Current() != str_Att)
+        {
+            return;
+        }
+
+        if (hitPlayer.Collider.Exists())
+        {
+            if (enemyType == ENEMY_TYPE.MELEE)
+            {
+                Strike(hitPlayer.Collider);
+            }
+
+            SoundManager.Play(sounds => sounds.acMeleeAttack);
+        }
+
+        if (enemyType == ENEMY_TYPE.RANGE)
+        {
+            Shoot(ArrowSpeed);
+        }
+    }
+
+    // Either death loses the level by itself, unless it has been won meanwhile.
+    private static void Strike(Collider victim)
+    {
+        if (victim.Tag == Tags.HeroBody)
+        {
+            PlayerManager.Present?.OnPlayerDie(true);
+            Log.Error("chem chet player");
+        }
+        else if (victim.Name == Tags.HostageName)
+        {
+            victim.SceneObject.Get<CharsBase>()?.OnDie_(true);
+        }
+    }
+
+    private void Shoot(float speed)
+    {
+        if (ObjectPoolerManager.Instance?.arrowPooler?.GetPooledObject() is { } arrow)
+        {
+            arrow.Transform.Position = AttackPoint;
+            arrow.Transform.LocalScale = arrow.Transform.LocalScale with { X = saPlayer.Skeleton.ScaleX };
+            arrow.Active = true;
+            arrow.Require<Body>().Velocity = Forward * speed;
+        }
+
+        SoundManager.Play(sounds => sounds.acMeleeAttack);
+    }
+}

@@ -1,0 +1,106 @@
+namespace Duskwhistle.Game;
+
+/// <summary>
+/// An enemy. It looks along its floor for the hero and the hostage; what it does about them depends on its
+/// <see cref="enemyType"/>: a melee enemy charges, a ranged one shoots, and a monster only threatens.
+/// </summary>
+public partial class EnemyBase : Component, ITriggerListener
+{
+    public SceneObject skull = null!;
+    public Particles pBlood = null!;
+    public ENEMY_TYPE enemyType;
+    public CHAR_STATE _charStage;
+    public SkeletonData? sdaP1;
+    public SkeletonData? sdaP2;
+
+    /// <summary>Its horizontal scale is the facing: positive is left, unlike the hero's.</summary>
+    public Figure saPlayer = null!;
+    public string str_idle = "";
+    public string str_Win = "";
+    public string str_Lose = "";
+    public string str_Att = "";
+    public string str_Run = "";
+    public Body rig = null!;
+    public SceneObject body = null!;
+    public SceneObject head = null!;
+
+    // Templates may set these, but no rule looks at them.
+    public bool shoot;
+    public bool isReadOnly;
+    public bool isRangerAtt;
+    public SceneObject? gGround;
+    public EnemyBase? ebTarget;
+    public HostageManager? hmTarget;
+    public PlayerManager? pmTarget;
+
+    public enum ENEMY_TYPE
+    {
+        MELEE,
+        RANGE,
+        MONSTER,
+    }
+
+    public enum CHAR_STATE
+    {
+        PLAYING,
+        DIE,
+        WIN,
+        RUNNING,
+    }
+
+    public void PlayAnim(string anim, bool isLoop) => saPlayer.Show(anim, isLoop);
+
+    public void ChoosePlayer(int i) => saPlayer.Choose(i, sdaP1, sdaP2, str_idle);
+
+    public virtual void OnDie_()
+    {
+        if (_charStage == CHAR_STATE.DIE)
+        {
+            return;
+        }
+
+        PlayAnim(str_Lose, false);
+        _charStage = CHAR_STATE.DIE;
+        rig.Settle(Vector2.Zero);
+        body.Active = head.Active = false;
+        pBlood.Play();
+        skull.Active = true;
+
+        MapLevelManager level = MapLevelManager.Instance;
+        GameManager.Instance.enemyKill++;
+        level.lstAllEnemies.Remove(this);
+        SoundManager.Play(sounds => sounds.acEnemyDie);
+        if (level.questType == MapLevelManager.QUEST_TYPE.KILL && level.lstAllEnemies.Count == 0)
+        {
+            PlayerManager.Present?.OnWin(false);
+        }
+    }
+
+    public void OnTriggerBegin(Collider other)
+    {
+        if (_charStage != CHAR_STATE.PLAYING || other.Tag is not (Tags.Lava or Tags.Trap or Tags.Gas or Tags.Arrow))
+        {
+            return;
+        }
+
+        OnDie_();
+        if (other.Tag == Tags.Lava)
+        {
+            ObjectPoolerManager.Instance?.effectDestroyPooler?.ShowAt(Transform.Position);
+        }
+        else if (other.Tag == Tags.Arrow)
+        {
+            other.SceneObject.Active = false;
+        }
+    }
+
+    protected override void OnFirstFrame()
+    {
+        if (MapLevelManager.Instance.Exists())
+        {
+            MapLevelManager.Instance.lstAllEnemies.Add(this);
+        }
+
+        saPlayer.Tracks.Keyed += OnAttackEvent;
+    }
+}

@@ -1,0 +1,76 @@
+using System.Collections;
+
+namespace Duskwhistle.Game;
+
+/// <summary>The treasure chest. It goes to whichever reaches it first, the hero or lava.</summary>
+public sealed class Chest : Component, ITriggerListener
+{
+    /// <summary>It falls into place, and so is not where the hero is headed.</summary>
+    public bool fallingChest;
+
+    /// <summary>Lava has touched it. Only the first touch can lose the level.</summary>
+    public bool hasDetect;
+    public Particles _pOpenChest = null!;
+    public Figure saChest = null!;
+    public string animOpen = "";
+
+    private Body rig2d = null!;
+
+    public static void PlayAnim(Figure skeleton, string anim, bool isLoop) => skeleton.Show(anim, isLoop);
+
+    public void OnTriggerBegin(Collider other)
+    {
+        if (other.Tag == Tags.Lava)
+        {
+            MeetLava(other.Transform.Position);
+        }
+        else if (other.Tag == Tags.HeroBody && !GameManager.IsLost)
+        {
+            GameManager.Instance.gameState = GameManager.GAMESTATE.WIN;
+            rig2d.Constraints = Constraints.FreezePosition;
+            PlayerManager.Present?.OnWin(true);
+            SoundManager.Play(sounds => sounds.acOpenChest);
+            StartRoutine(IEOpenChest());
+        }
+    }
+
+    protected override void OnEnabled() => rig2d = SceneObject.Require<Body>();
+
+    protected override void OnFirstFrame()
+    {
+        MapLevelManager level = MapLevelManager.Instance;
+        if (level.questType == MapLevelManager.QUEST_TYPE.OPEN_CHEST && !fallingChest)
+        {
+            level.trTarget = Transform;
+        }
+
+        saChest.Tracks.Completed += OnAnimationCompleted;
+    }
+
+    private void MeetLava(Vector2 place)
+    {
+        if (!hasDetect && PlayerManager.Present is { pState: PlayerManager.P_STATE.PLAYING } hero && !GameManager.IsWon)
+        {
+            SceneObject.Active = false;
+            hero.OnPlayerDie(false);
+            ObjectPoolerManager.Instance?.effectDestroyPooler?.ShowAt(place);
+        }
+
+        hasDetect = true;
+    }
+
+    private IEnumerator IEOpenChest()
+    {
+        yield return Wait.Seconds(0.2f);
+        saChest.Tracks.Play(0, animOpen, loop: false);
+    }
+
+    private void OnAnimationCompleted(TrackEntry entry)
+    {
+        if (saChest.Current() == animOpen)
+        {
+            _pOpenChest.SceneObject.Active = true;
+            PlayerManager.Present?.OnWin(true);
+        }
+    }
+}
