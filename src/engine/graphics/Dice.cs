@@ -1,6 +1,6 @@
 namespace Duskwhistle.Engine;
 
-/// <summary>Random numbers for looks alone: the same two seeds always give the same rolls, and nothing is allocated.</summary>
+/// <summary>Random numbers for looks alone: the same two seeds always give the same rolls.</summary>
 public struct Dice(int seed, int variant)
 {
     private uint state = Scramble(Scramble((uint)seed) + (uint)variant);

@@ -58,9 +58,10 @@ public sealed class Trail : Renderer
     /// <summary>From a point of the path to the ribbon's left edge.</summary>
     private Vector2 SideAt(int index)
     {
-        Vector2 heading = points[Math.Min(index + 1, points.Count - 1)].Position - points[Math.Max(index - 1, 0)].Position;
+        Vector2 ahead = points[Math.Min(index + 1, points.Count - 1)].Position;
+        Vector2 behind = points[Math.Max(index - 1, 0)].Position;
         float width = float.Lerp(EndWidth, StartWidth, (float)index / (points.Count - 1));
-        return Angles.Direction(Angles.Of(heading) + 90) * width / 2;
+        return Angles.Direction(Angles.Of(ahead - behind) + 90) * width / 2;
     }
 
     private void DrawCap(Painter painter, Vector2 center, Vector2 side)

@@ -15,7 +15,9 @@ public sealed class ArtBakerTests : IDisposable
     {
         string content = Bake("""
             <defs><rect id="pane" x="-10" y="-30" width="40" height="30" fill-opacity=".5"/></defs>
-            <symbol id="glass" viewBox="-10 -30 40 30" data-density="2" data-border="1 2 3 4"><use href="#pane"/></symbol>
+            <symbol id="glass" viewBox="-10 -30 40 30" data-density="2" data-border="1 2 3 4">
+              <use href="#pane"/>
+            </symbol>
             <symbol id="dot" viewBox="0 0 9 9"><circle r="4"/></symbol>
             """);
 
@@ -69,7 +71,8 @@ public sealed class ArtBakerTests : IDisposable
     private string Bake(string body)
     {
         Directory.CreateDirectory($"{folder}/art");
-        File.WriteAllText($"{folder}/art/kit.svg", $"<svg xmlns='http://www.w3.org/2000/svg' fill='red'>\n{body}</svg>");
+        string svg = $"<svg xmlns='http://www.w3.org/2000/svg' fill='red'>\n{body}</svg>";
+        File.WriteAllText($"{folder}/art/kit.svg", svg);
         ArtBaker.Bake(new Bakery(folder, $"{folder}/content"));
         return $"{folder}/content";
     }

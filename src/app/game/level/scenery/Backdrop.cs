@@ -47,7 +47,8 @@ public sealed class Backdrop : Renderer
         bool IsHidden(Vector2 cell) => CornersOf(cell, cell + Vector2.One)
             .All(corner => rooms.Any(room => room.Contains(InWorld(0, corner))));
 
-        Vector2 InWorld(int copy, Vector2 at) => Transform.ToWorldPoint(((at / cells) + new Vector2(copy - 0.5f, 0)) * size);
+        Vector2 InWorld(int copy, Vector2 at) =>
+            Transform.ToWorldPoint(((at / cells) + new Vector2(copy - 0.5f, 0)) * size);
 
         Patch Piece(int copy, Vector2 min, Vector2 max) => new(
             Sprite.Texture,

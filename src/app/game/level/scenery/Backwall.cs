@@ -1,6 +1,6 @@
 namespace Duskwhistle.Game;
 
-/// <summary>Fills a polygon with the brick at the back of a room, shaded where the level's walls stand before it.</summary>
+/// <summary>Fills a polygon with the brick at the back of a room, shaded beside the level's walls.</summary>
 public sealed class Backwall : Renderer
 {
     public List<Vector2> Points = [];
@@ -41,17 +41,19 @@ public sealed class Backwall : Renderer
         Vector2 size = tile.Bounds.Size / Sprite.PixelsPerUnit;
         foreach ((Vector2 cell, Vector2[] corners) in new Polygon([.. outline.Select(at => at / size)]).CutAlongGrid())
         {
-            yield return new Patch(tile.Texture, [.. corners.Select(at => new Vertex(at * size, tile.Uv(at - cell), color))]);
+            Vertex[] vertices = [.. corners.Select(at => new Vertex(at * size, tile.Uv(at - cell), color))];
+            yield return new Patch(tile.Texture, vertices);
         }
     }
 
     private static IEnumerable<Patch> ShadowsOf(Masonry wall, Polygon room, Sprite shadow) => wall.Stretches
-        .Select(stretch => (From: wall.Transform.ToWorldPoint(stretch.From), To: wall.Transform.ToWorldPoint(stretch.To)))
+        .Select(local => (From: wall.Transform.ToWorldPoint(local.From), To: wall.Transform.ToWorldPoint(local.To)))
         .SelectMany(stretch => new[] { stretch, (From: stretch.To, To: stretch.From) })
         .SelectMany(side => ShadowOnLeft(side.From, side.To, wall.Thickness, room, shadow));
 
     /// <summary>A strip beside a wall that fades out at the wall's ends and wherever it would leave the room.</summary>
-    private static IEnumerable<Patch> ShadowOnLeft(Vector2 from, Vector2 to, float thickness, Polygon room, Sprite shadow)
+    private static IEnumerable<Patch> ShadowOnLeft(
+        Vector2 from, Vector2 to, float thickness, Polygon room, Sprite shadow)
     {
         Vector2 left = Angles.Direction(Angles.Of(to - from) + 90);
         Vector2 near = left * thickness / 2;

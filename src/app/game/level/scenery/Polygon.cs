@@ -10,12 +10,13 @@ public sealed class Polygon(IReadOnlyList<Vector2> points)
 
     public bool Contains(Vector2 point) => EdgesAcross(point.Y).Count(edge => XAt(edge, point.Y) < point.X) % 2 == 1;
 
-    /// <summary>Cuts the polygon along the whole-number grid, into four-cornered pieces that each lie in one cell.</summary>
+    /// <summary>Cuts the polygon along the whole-number grid, into quads that each lie in one cell.</summary>
     public IEnumerable<(Vector2 Cell, Vector2[] Corners)> CutAlongGrid()
     {
         // Between two of these heights no edge bends or enters another cell, so every piece is a trapezium.
         float[] heights = [.. edges.SelectMany(BreaksOf).Distinct().Order()];
-        foreach ((float low, float high) in heights.Zip(heights.Skip(1)).Where(band => band.Second - band.First > Sliver))
+        var bands = heights.Zip(heights.Skip(1)).Where(band => band.Second - band.First > Sliver);
+        foreach ((float low, float high) in bands)
         {
             float middle = (low + high) / 2;
             foreach (var sides in EdgesAcross(middle).OrderBy(edge => XAt(edge, middle)).Chunk(2))

@@ -1,6 +1,6 @@
 namespace Duskwhistle.Game;
 
-/// <summary>Keeps a piece of scenery moving about its pose: a flame's flicker, a banner's swing, a cloud's drift.</summary>
+/// <summary>Keeps scenery moving about its pose: a flame's flicker, a banner's swing, a cloud's drift.</summary>
 public sealed class Sway : Component
 {
     public float Seconds = 3;
