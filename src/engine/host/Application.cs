@@ -10,6 +10,8 @@ public static class Application
 
     public static Settings Settings => Host.Settings;
 
+    public static string Version => Settings["Version"];
+
     public static string DataFolder => Host.DataFolder;
 
     public static string ContentFolder => Host.ContentFolder;
