@@ -3,6 +3,14 @@ using Duskwhistle.Tools;
 const string Usage = """
     usage: ./dev COMMAND
       bake     bake the assets that changed (the build does this by itself)
+      levels   describe each level in a line of JSON
+      play     N|NAME|all: play levels through pointer input, and print each outcome
+                 --script solution|trap|idle   the moves to make (solution)
+                 --moves a,b,c                 these moves instead, 3 seconds apart
+                 --seed N  --fps N             the random seed (1) and the frame rate (60)
+                 --slack SECONDS               wait this much longer before every move
+                 --shots DIR                   save a picture of each second
+      orders   N|NAME|all: count the other orders of a level's moves that win too
       pack     --version A.B.C --out DIR: write the tree that an update server serves
     """;
 
@@ -11,6 +19,9 @@ try
     return args switch
     {
         ["bake"] => Bake(),
+        ["levels"] => LevelsCommand.Run(Console.Out),
+        ["play", var levels, .. var options] => PlayCommand.Run(levels, options, Console.Out),
+        ["orders", var levels] => OrdersCommand.Run(levels, Console.Out),
         ["pack", .. var options] => PackCommand.Run(options),
         ["--help"] => Help(Console.Out, 0),
         _ => Help(Console.Error, 2),
