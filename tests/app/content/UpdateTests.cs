@@ -1,0 +1,198 @@
+using Duskwhistle.Tools;
+
+namespace Duskwhistle.Tests;
+
+public sealed class UpdateTests : IDisposable
+{
+    private const string VersionBox = "版本信息获取失败，请检查网络连接！ [重试]";
+    private const string DownloadBox = "资源下载失败，请检查网络连接！ [重试]";
+    private const string RepairBox = "资源有错误，请修复客户端！ [修复]";
+
+    private readonly UpdateRig game = new();
+
+    public void Dispose() => game.Dispose();
+
+    [Theory]
+    [InlineData(Platform.Android, "Android")]
+    [InlineData(Platform.IOS, "iOS")]
+    public void Only_changed_bundles_are_fetched_and_only_once(Platform platform, string folder)
+    {
+        game.Publish("1.1.0");
+
+        game.Start(platform).AssertEnteredWith("1.1.0");
+        Assert.Equal([$"/fernly/{folder}/version.json", $"/fernly/{folder}/1.1.0/Bundles/lua"], game.TakeRequests());
+        long size = new FileInfo(game.InData("Bundles/lua")).Length;
+        Assert.Equal([$"0/{size}", $"{size}/{size}"], game.Events.Where(each => char.IsDigit(each[0])));
+
+        game.Start(platform).AssertEnteredWith("1.1.0");
+        Assert.Equal([$"/fernly/{folder}/version.json"], game.TakeRequests());
+    }
+
+    [Fact]
+    public void A_server_that_is_behind_changes_nothing()
+    {
+        game.Ship("1.2.0");
+        game.Publish("1.1.5");
+
+        game.Start().AssertEnteredWith("1.2.0");
+    }
+
+    [Fact]
+    public void A_connection_cut_halfway_resumes_with_the_bundle_that_it_was_at()
+    {
+        game.Publish("1.1.0", "Extra");
+        game.Intercept("/lua", reply => reply with { StopAfter = reply.Body!.Length / 2 });
+
+        Assert.Equal(DownloadBox, game.Start().Box);
+        Assert.Equal(UpdateRig.Packaged, game.InstalledVersion);
+        Assert.Contains("/fernly/Android/1.1.0/Bundles/index", game.TakeRequests());
+
+        game.StopIntercepting();
+        game.PressButton().AssertEnteredWith("1.1.0");
+        Assert.Equal(["/fernly/Android/1.1.0/Bundles/lua"], game.TakeRequests());
+    }
+
+    [Fact]
+    public void A_damaged_bundle_is_repaired_by_fetching_everything_again()
+    {
+        game.Start();
+        File.AppendAllText(game.InData("Bundles/lua"), "!");
+        Assert.Equal(RepairBox, game.Start().Box);
+
+        game.Intercept("version.json", _ => new Reply(503));
+        Assert.Equal(VersionBox, game.PressButton().Box);
+
+        game.StopIntercepting();
+        game.TakeRequests();
+        game.PressButton().AssertEnteredWith(UpdateRig.Packaged);
+        Assert.Equal(["version.json", "Android", "iOS", "index", "lua"], game.TakeRequests().Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void Wrong_bytes_from_the_server_never_start_the_game_and_end_in_the_reinstall_box()
+    {
+        game.Settings["PackageUrl"] = "https://store.example/fernly/apk/duskwhistle.apk";
+        game.Publish("1.1.0");
+        game.Intercept("/lua", _ => Reply.Text("something else"));
+
+        Assert.Equal(RepairBox, game.Start().Box);
+        Assert.Equal("客户端修复失败，请重新下载安装包！ [确定]", game.PressButton().Box);
+        game.PressButton().Run.Wait(1);
+
+        Assert.Equal([new Uri(game.Settings["PackageUrl"])], game.Run.Host.OpenedUrls);
+        Assert.False(game.HasEntered);
+        Assert.Equal(RepairBox, game.Start().Box);
+    }
+
+    [Fact]
+    public void A_higher_major_version_asks_for_a_new_package()
+    {
+        game.Publish("2.0.0");
+
+        Assert.Equal("新的大版本已更新，请下载最新安装包！ [确定]", game.Start().Box);
+        game.PressButton().Run.Wait(1);
+
+        Assert.Equal([new Uri(game.Server.Url + "/fernly/apk/duskwhistle.apk")], game.Run.Host.OpenedUrls);
+        Assert.Equal("新的大版本已更新，请下载最新安装包！", game.Events[^1]);
+        Assert.Null(game.Box);
+        Assert.False(game.HasEntered);
+        Assert.Single(game.TakeRequests());
+    }
+
+    [Fact]
+    public void A_server_with_an_untrusted_certificate_is_never_asked_for_anything()
+    {
+        game.Settings["UpdateCaFile"] = "";
+
+        Assert.Equal(VersionBox, game.Start().Box);
+        Assert.Empty(game.TakeRequests());
+    }
+
+    [Theory]
+    [InlineData(404, "gone")]
+    [InlineData(200, "")]
+    [InlineData(200, "null")]
+    [InlineData(200, "<html>")]
+    [InlineData(200, """{"version":"1.2","bundles":[]}""")]
+    [InlineData(200, """{"version":"1.2.0"}""")]
+    [InlineData(200, """{"version":"1.2.0","bundles":[{"bundle_name":"Bundles/lua"},{"bundle_name":"prefs.json"}]}""")]
+    public void A_version_file_that_cannot_be_used_leads_to_the_retry_box(int status, string text)
+    {
+        game.Intercept("version.json", _ => Reply.Text(text) with { Status = status });
+        Assert.Equal(VersionBox, game.Start().Box);
+        Assert.Single(game.TakeRequests());
+
+        game.StopIntercepting();
+        game.PressButton().AssertEnteredWith(UpdateRig.Packaged);
+    }
+
+    [Fact]
+    public void Missing_folders_are_made_and_an_entry_without_a_digest_never_passes()
+    {
+        game.Server.Answer = _ => Reply.Text("""{"version":"1.2.0","bundles":[{"bundle_name":"Bundles/a/b/c"}]}""");
+
+        Assert.Equal(RepairBox, game.Start().Box);
+        Assert.True(File.Exists(game.InData("Bundles/a/b/c")));
+    }
+
+    [Theory]
+    [InlineData("lua")]
+    [InlineData("version.json")]
+    public void A_failed_write_keeps_the_old_file_and_leads_to_the_retry_box(string file)
+    {
+        game.Start();
+        byte[] old = File.ReadAllBytes(game.InData($"Bundles/{file}"));
+        DirectoryInfo obstacle = Directory.CreateDirectory(game.InData($"Bundles/{file}.new"));
+        game.Publish("1.1.0");
+
+        Assert.Equal(DownloadBox, game.Start().Box);
+        Assert.Equal(old, File.ReadAllBytes(game.InData($"Bundles/{file}")));
+
+        obstacle.Delete();
+        game.PressButton().AssertEnteredWith("1.1.0");
+    }
+
+    [Theory]
+    [InlineData(Platform.Android)]
+    [InlineData(Platform.IOS)]
+    public void An_update_killed_at_any_point_finishes_at_the_next_start(Platform platform)
+    {
+        Dictionary<string, string> progress = new() { ["prefs.json"] = """{"totalcoin":700}""", ["_data"] = "sealed" };
+        progress.ToList().ForEach(file => File.WriteAllText(game.InData(file.Key), file.Value));
+        game.Start(platform);
+        game.Ship("1.0.10");
+        game.Publish("1.1.0", "Extra");
+
+        // A line is logged between any two changes to the disk, so these are the states that a kill can leave.
+        var states = new List<(string Path, string Bytes)[]>();
+        game.Start(platform, atEachLogLine: () => states.Add(BundleFiles()));
+        states = [.. states.DistinctBy(state => string.Concat(state))];
+        Assert.True(states.Count >= 9, "the extraction and the download should both have been seen");
+
+        foreach ((string Path, string Bytes)[] state in states)
+        {
+            Array.ForEach(Directory.GetFiles(game.InData("Bundles")), File.Delete);
+            Array.ForEach(state, file => File.WriteAllBytes(file.Path, Convert.FromBase64String(file.Bytes)));
+            File.WriteAllText(game.InData("Bundles/lua.new"), "half a file");
+
+            game.Start(platform).AssertEnteredWith("1.1.0");
+            Assert.All(progress, file => Assert.Equal(file.Value, File.ReadAllText(game.InData(file.Key))));
+        }
+    }
+
+    [Theory]
+    [InlineData("UpdateUrl", "http://updates.example")]
+    [InlineData("UpdateUrl", "updates.example")]
+    [InlineData("PackageUrl", "file:///tmp/duskwhistle.apk")]
+    public void An_address_that_is_not_https_is_refused_at_the_start(string key, string address)
+    {
+        Settings settings = Repository.LoadSettings().With(key, address);
+
+        Assert.Contains($"{key} must be an HTTPS", Assert.Throws<StartupException>(() => Launch.Check(settings)).Message);
+    }
+
+    private (string Path, string Bytes)[] BundleFiles() => Directory.Exists(game.InData("Bundles"))
+        ? [.. Directory.GetFiles(game.InData("Bundles")).Order()
+            .Select(file => (file, Convert.ToBase64String(File.ReadAllBytes(file))))]
+        : [];
+}

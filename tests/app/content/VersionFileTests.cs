@@ -1,0 +1,71 @@
+using System.Text.Json;
+using Duskwhistle.Content;
+
+namespace Duskwhistle.Tests;
+
+public sealed class VersionFileTests
+{
+    [Theory]
+    [InlineData("1.0.12", "1.0.9")]
+    [InlineData("1.1.0", "1.0.9")]
+    [InlineData("2.0.0", "1.5.3")]
+    [InlineData(" 1 . 2 . 4 ", "1.2.3.9")]
+    public void Versions_are_compared_in_order(string newer, string older)
+    {
+        Assert.True(File(newer).IsAtLeast(File(older)));
+        Assert.False(File(older).IsAtLeast(File(newer)));
+        Assert.True(File(older).IsAtLeast(File(older)));
+    }
+
+    [Theory]
+    [InlineData("1.2")]
+    [InlineData("1..2")]
+    [InlineData("1.0.0-beta")]
+    [InlineData("1.0.99999999999")]
+    [InlineData(null)]
+    public void A_version_that_is_not_three_numbers_is_refused(string? version) =>
+        Assert.Throws<JsonException>(() => KivVersionInfo.Parse(File(version).ToJson()));
+
+    [Theory]
+    [InlineData("/etc/passwd")]
+    [InlineData("C:/game")]
+    [InlineData("Bundles/../../outside")]
+    [InlineData("..\\outside")]
+    [InlineData("Bundles/../prefs.json")]
+    [InlineData("./_data")]
+    [InlineData("PREFS.JSON")]
+    [InlineData("prefs.json.new")]
+    [InlineData("_data/inside")]
+    [InlineData("_data ")]
+    [InlineData("Bundles/version.json")]
+    [InlineData("Bundles/\0")]
+    [InlineData("")]
+    [InlineData(null)]
+    public void A_file_with_one_unsafe_bundle_name_is_refused_whole(string? name) =>
+        Assert.Throws<JsonException>(() => KivVersionInfo.Parse(File("1.0.0", ("Bundles/lua", "x"), (name, "y")).ToJson()));
+
+    [Fact]
+    public void A_file_is_written_back_compactly_without_the_keys_that_nobody_knows()
+    {
+        const string Text = """{ "extra": 1, "bundles": [{"size": 3, "bundle_name": "Bundles/_data"}], "version": "1.0.2" }""";
+
+        Assert.Equal(
+            """{"version":"1.0.2","asset_date":null,"bundles":[{"bundle_name":"Bundles/_data","md5":null,"size":3}]}""",
+            KivVersionInfo.Parse(Text)!.ToJson());
+    }
+
+    [Fact]
+    public void The_changed_entries_are_those_that_are_new_or_have_another_digest()
+    {
+        KivVersionInfo local = File("1.0.0", ("a", "x"), ("b", "y"), ("b", "z"));
+        KivVersionInfo remote = File("1.0.1", ("a", "x"), ("b", "z"), ("c", "w"));
+
+        Assert.Equal(["b", "c"], local.GetUpdateBundleInfo(remote).Select(entry => entry.bundle_name));
+    }
+
+    private static KivVersionInfo File(string? version, params (string? Name, string Md5)[] bundles) => new()
+    {
+        version = version,
+        bundles = [.. bundles.Select(each => new VersionBundleInfo { bundle_name = each.Name, md5 = each.Md5 })],
+    };
+}

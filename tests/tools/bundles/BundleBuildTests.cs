@@ -1,0 +1,70 @@
+using Duskwhistle.Content;
+using Duskwhistle.Tools;
+
+namespace Duskwhistle.Tests;
+
+public sealed class BundleBuildTests : IDisposable
+{
+    private readonly string root = Directory.CreateTempSubdirectory("duskwhistle-").FullName;
+
+    public void Dispose() => Directory.Delete(root, recursive: true);
+
+    [Fact]
+    public void The_packaged_version_rises_with_every_change_and_with_nothing_else()
+    {
+        Write("scripts/Main.lua", "first");
+        Assert.Equal("1.0.0", Build("content").version);
+
+        File.SetLastWriteTime(Path.Combine(root, "assets/scripts/Main.lua"), new DateTime(2011, 1, 1));
+        Assert.Equal(Build("content").ToJson(), Build("elsewhere").ToJson());
+        Assert.Equal("1.0.0", Build("content").version);
+
+        Write("scripts/Main.lua", "second");
+        Assert.Equal("1.0.1", Build("content").version);
+        Write("scripts/Main.lua", "first");
+        Assert.Equal("1.0.2", Build("content").version);
+    }
+
+    [Fact]
+    public void A_record_left_in_conflict_fails_the_build()
+    {
+        Write(PackagedVersion.RecordName, "<<<<<<< ours\n1.0.3 a\n=======\n1.0.4 b\n>>>>>>> theirs\n");
+
+        Assert.EndsWith(PackagedVersion.RecordName, Assert.Throws<ContentException>(() => Build("content")).Where!.File);
+    }
+
+    [Theory]
+    [InlineData("{one: [templates/absent]}", "there is no \"templates/absent\"")]
+    [InlineData("{index: [templates/a]}", "one of the game's own bundles")]
+    [InlineData("{../one: [templates/a]}", "letters, digits and hyphens")]
+    [InlineData("{one: [templates/a], two: [templates/a]}", "more than one bundle")]
+    [InlineData("{one: [templates/a], two: [templates/b]}", "need each other")]
+    public void A_layout_that_cannot_work_fails_the_build(string bundles, string reason)
+    {
+        Write("templates/a.yaml", "tag: templates/b");
+        Write("templates/b.yaml", "tag: templates/a");
+        Write("data/bundles.yaml", $"type: BundleLayout\nBundles: {bundles}");
+
+        Assert.Contains(reason, Assert.Throws<ContentException>(() => Build("content")).Message);
+    }
+
+    [Theory]
+    [InlineData("--version 1.2 --out DIR")]
+    [InlineData("--version 1.2.3.4 --out DIR")]
+    [InlineData("--version 1.2.3/../.. --out DIR")]
+    [InlineData("--out DIR")]
+    public void Pack_writes_nothing_for_a_bad_command_line(string options)
+    {
+        Assert.Throws<StartupException>(() => PackCommand.Run([.. options.Split(' ').Select(word => word.Replace("DIR", root))]));
+        Assert.Empty(Directory.GetFileSystemEntries(root));
+    }
+
+    private void Write(string file, string text) =>
+        SafeFile.Write(Path.Combine(root, "assets", file), System.Text.Encoding.UTF8.GetBytes(text));
+
+    private KivVersionInfo Build(string folder)
+    {
+        ContentBuilder.Build(Path.Combine(root, "assets"), Path.Combine(root, folder));
+        return KivVersionInfo.Parse(File.ReadAllText(Path.Combine(root, folder, "Bundles", "version.json")))!;
+    }
+}
