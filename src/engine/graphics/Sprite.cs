@@ -33,7 +33,9 @@ public sealed class Sprite : Asset
 
     protected internal override bool Read(AssetLibrary library)
     {
-        Atlas? atlas = library.TryLoad<Atlas>("art/" + Name.Split('/')[0]);
+        // A sprite of another library's atlas is that library's to make, or each would have a copy of its own.
+        string group = "art/" + Name.Split('/')[0];
+        Atlas? atlas = library.Source.HasDocument(group) ? library.TryLoad<Atlas>(group) : null;
         if (atlas?.sprites.GetValueOrDefault(Name) is not { } entry)
         {
             return false;

@@ -46,7 +46,7 @@ public sealed class BundleLoadingTests : IDisposable
         Assert.Equal("return 1"u8.ToArray(), KivResMgr.Inst.LoadLuaCode("a/b"));
         Assert.Equal(
             ["Android", "index", "paint", "lantern", "stall", "lua"],
-            run.Messages.Where(each => each.Message.StartsWith(">>>>")).Select(each => Path.GetFileName(each.Message)));
+            run.Messages.Where(each => each.Message.StartsWith(">>>>", StringComparison.Ordinal)).Select(each => Path.GetFileName(each.Message)));
     }
 
     [Fact]

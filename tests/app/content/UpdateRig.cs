@@ -23,7 +23,7 @@ public sealed class UpdateRig : IDisposable
         Settings = new() { ["UpdateUrl"] = Server.Url + "/", ["UpdateCaFile"] = authority.PemFile };
         Directory.CreateDirectory(Package);
         Directory.CreateDirectory(Data);
-        foreach (string folder in Directory.GetDirectories(Repository.Content).Where(each => !each.EndsWith("Bundles")))
+        foreach (string folder in Directory.GetDirectories(Repository.Content).Where(each => Path.GetFileName(each) != "Bundles"))
         {
             Directory.CreateSymbolicLink(Path.Combine(Package, Path.GetFileName(folder)), folder);
         }
@@ -65,7 +65,7 @@ public sealed class UpdateRig : IDisposable
 
     /// <summary>Has the server treat the paths with this ending in a way of their own.</summary>
     public void Intercept(string ending, Func<Reply, Reply> change) => Server.Answer = request =>
-        request.Path.EndsWith(ending) ? change(Reply.FromFolder(Site, request)) : Reply.FromFolder(Site, request);
+        request.Path.EndsWith(ending, StringComparison.Ordinal) ? change(Reply.FromFolder(Site, request)) : Reply.FromFolder(Site, request);
 
     public void StopIntercepting() => Intercept("", reply => reply);
 
