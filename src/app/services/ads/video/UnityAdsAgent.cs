@@ -1,0 +1,117 @@
+using System.Collections;
+using Duskwhistle.Core;
+
+namespace Duskwhistle.Services;
+
+/// <summary>
+/// The agent of the video-ad network. It loads again after every show, and after a failure once a delay has passed
+/// that grows by a second each time.
+/// </summary>
+public sealed class UnityAdsAgent : BaseAD, IVideoAdListener
+{
+    private bool _testMode;
+    private string _gameId = "";
+    private readonly string _androidAdUnitId = "Rewarded_Android";
+#pragma warning disable CS0414 // Reserved at the network; iOS plays the Android unit too.
+    private readonly string _iOSAdUnitId = "Rewarded_iOS";
+#pragma warning restore CS0414
+    private string _adUnitId = "";
+    private float loadRetryDelay;
+    private bool isReady;
+    private Action<EnAdShowResult>? showEndCallback;
+
+    // Taken at creation, because the network's thread could not create it.
+    private MainThreadDispatcher dispatcher = null!;
+
+    public override void Init(object data)
+    {
+        var settings = (UnityADData)data;
+        _gameId = KivUtils.IsiOS() ? settings.iosGameId : settings.androidGameId;
+        _testMode = settings.testMode;
+        _adUnitId = _androidAdUnitId;
+        Sdks.VideoAds.Initialise(_gameId, _testMode, loadsPerPlacement: true, this);
+    }
+
+    public override bool ShowAd(Action<EnAdShowResult> callback)
+    {
+        if (!isReady)
+        {
+            return false;
+        }
+
+        showEndCallback = callback;
+        Sdks.VideoAds.Show(_adUnitId, this);
+        return true;
+    }
+
+    public override void LoadAd()
+    {
+        isReady = false;
+        Log.Info("Loading Ad: " + _adUnitId);
+        Sdks.VideoAds.Load(_adUnitId, this);
+    }
+
+    public override bool IsReady() => isReady;
+
+    public void OnInitializationComplete()
+    {
+        Log.Info("Unity Ads initialization complete.");
+        dispatcher.Enqueue(LoadAd);
+    }
+
+    public void OnInitializationFailed(VideoAdError error, string message) =>
+        Log.Info($"Unity Ads Initialization Failed: {error} - {message}");
+
+    public void OnUnityAdsAdLoaded(string adUnitId)
+    {
+        Log.Info("Ad Loaded: " + adUnitId);
+        dispatcher.Enqueue(() => (isReady, loadRetryDelay) = (true, 0));
+    }
+
+    public void OnUnityAdsFailedToLoad(string adUnitId, VideoAdError error, string message)
+    {
+        Log.Info($"Error loading Ad Unit {adUnitId}: {error} - {message}");
+        dispatcher.Enqueue(RetryLater);
+    }
+
+    public void OnUnityAdsShowFailure(string adUnitId, VideoAdError error, string message)
+    {
+        Log.Info($"Error showing Ad Unit {adUnitId}: {error} - {message}");
+        dispatcher.Enqueue(() =>
+        {
+            RetryLater();
+            Report(EnAdShowResult.Failed);
+        });
+    }
+
+    public void OnUnityAdsShowStart(string adUnitId)
+    {
+    }
+
+    public void OnUnityAdsShowClick(string adUnitId)
+    {
+    }
+
+    public void OnUnityAdsShowComplete(string adUnitId, VideoAdEnding state) => dispatcher.Enqueue(() =>
+    {
+        Report(state == VideoAdEnding.Completed ? EnAdShowResult.Complete : EnAdShowResult.Skiped);
+        LoadAd();
+    });
+
+    protected override void OnCreated() => dispatcher = MainThreadDispatcher.Inst;
+
+    // The network may call twice for one show, and that must not pay twice.
+    private void Report(EnAdShowResult result) => Interlocked.Exchange(ref showEndCallback, null)?.Invoke(result);
+
+    private void RetryLater()
+    {
+        loadRetryDelay += 1;
+        StartRoutine(DelayReload());
+    }
+
+    private IEnumerator DelayReload()
+    {
+        yield return Wait.Seconds(loadRetryDelay);
+        LoadAd();
+    }
+}

@@ -1,0 +1,42 @@
+using System.Collections;
+using Duskwhistle.Core;
+
+namespace Duskwhistle.Services;
+
+/// <summary>The gate of the launch scene: nothing else starts until the play-time service admits the player.</summary>
+public sealed class AddictionController : Component
+{
+    private const float CheckDelay = 0.3f;
+
+    protected override void OnFirstFrame()
+    {
+        Log.Info("初始化防沉迷");
+        var options = new PlayTimeOptions(
+            Application.Settings["PlayTimeClientId"], LimitsTime: true, LimitsPayment: true, OffersAccountSwitch: false);
+        Sdks.PlayTime.Initialise(options, OnResult, error => Log.Error($"异常了： {error}"));
+        StartRoutine(DelayStartup());
+    }
+
+    private static IEnumerator DelayStartup()
+    {
+        yield return Wait.Seconds(CheckDelay);
+        string device = Application.DeviceId;
+        Log.Info($"Start 函数: {device}");
+        Sdks.PlayTime.StartCheck(useOwnLogin: false, device);
+    }
+
+    private void OnResult(PlayTimeResult result)
+    {
+        Log.Info($"初始化返回，Code: {result.Code}");
+        if (result.Code == PlayTimeResult.CheckAgain)
+        {
+            StartRoutine(DelayStartup());
+        }
+        else if (result.Code == PlayTimeResult.MayPlay)
+        {
+            Sdks.PlayTime.EnterGame();
+            Log.Info("玩家登录后判断当前玩家可以进行游戏");
+            KivUtils.LoadScene("InitScene");
+        }
+    }
+}
