@@ -8,7 +8,7 @@ public static class Launch
 {
     public const string Title = "Duskwhistle";
 
-    public const string FirstScene = "InitScene";
+    public const string FirstScene = "Launch";
 
     /// <summary>Where the game's components are.</summary>
     public static Assembly Assembly => typeof(Launch).Assembly;

@@ -1,3 +1,5 @@
+using Duskwhistle.Script;
+
 namespace Duskwhistle.Game;
 
 /// <summary>
@@ -63,6 +65,7 @@ public sealed class AdsManager : Component
     public void ShowRewardedVideo(Action<bool>? _ac)
     {
         callback = _ac;
+        KivLuaEngine.Inst.OnFuckStep();
     }
 
     // The game has no banners or interstitials, but published scripts may call any of the following.
