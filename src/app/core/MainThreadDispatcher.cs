@@ -47,6 +47,13 @@ public sealed class MainThreadDispatcher : KivSingleton<MainThreadDispatcher>
         return completion.Task;
     }
 
+    /// <summary>An action as a routine, so that one which throws is logged and ends alone.</summary>
+    public static IEnumerator ActionWrapper(Action action)
+    {
+        action();
+        yield return null;
+    }
+
     protected override void OnFrame()
     {
         lock (ExecutionQueue)
@@ -56,12 +63,5 @@ public sealed class MainThreadDispatcher : KivSingleton<MainThreadDispatcher>
                 StartRoutine(routine);
             }
         }
-    }
-
-    // As a routine, an action that throws is logged and ends alone.
-    private static IEnumerator ActionWrapper(Action action)
-    {
-        action();
-        yield return null;
     }
 }

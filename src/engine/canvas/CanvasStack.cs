@@ -1,6 +1,6 @@
 namespace Duskwhistle.Engine;
 
-/// <summary>The running canvases: flattens them back to front, to draw them and to find what the pointer is on.</summary>
+/// <summary>Flattens the running canvases back to front, to draw them and to find what the pointer is on.</summary>
 internal sealed class CanvasStack
 {
     private readonly List<Canvas> canvases = [];
@@ -30,7 +30,8 @@ internal sealed class CanvasStack
             }
 
             painter.View = state.View;
-            element.Guard((painter, state.Opacity), static (self, with) => ((Graphic)self).Draw(with.painter, with.Opacity));
+            element.Guard(
+                (painter, state.Opacity), static (self, with) => ((Graphic)self).Draw(with.painter, with.Opacity));
         }
 
         if (clip is not null)

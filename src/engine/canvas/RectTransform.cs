@@ -78,7 +78,7 @@ public sealed class RectTransform : Component
         set => (Position, Transform.Depth) = (new Vector2(value.X, value.Y), value.Z);
     }
 
-    /// <summary>From the lower left anchor to the lower left corner. Setting it leaves the other corner alone.</summary>
+    /// <summary>From the lower left anchor to the lower left corner. Setting it moves only that corner.</summary>
     [NotAuthored]
     public Vector2 OffsetMin
     {

@@ -11,10 +11,20 @@ public static class SafeFile
     {
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
         string fresh = path + ".new";
-        using (var stream = new FileStream(fresh, FileMode.Create, FileAccess.Write))
+        var stream = new FileStream(fresh, FileMode.Create, FileAccess.Write);
+        try
         {
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
+            using (stream)
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+        }
+        catch (IOException)
+        {
+            // Half a download would hold on to the last free space, which the player's progress needs.
+            File.Delete(fresh);
+            throw;
         }
 
         File.Move(fresh, path, overwrite: true);

@@ -69,6 +69,20 @@ public class DiagnosticsTests
     }
 
     [Fact]
+    public void A_log_file_that_cannot_be_made_is_reported_and_the_other_services_start()
+    {
+        using var folder = new ScratchFolder();
+        File.WriteAllText(folder["Logs"], "in the way");
+        using TestRun run = Start(dataFolder: folder.Path);
+
+        Log.Error("the game goes on");
+        Assert.True(MainThreadDispatcher.Exists());
+        run.Runtime.Quit();
+
+        Assert.Contains(folder["Logs"], Assert.Single(run.Exceptions).Message);
+    }
+
+    [Fact]
     public void The_debugger_shows_its_providers_lines_in_a_development_channel()
     {
         using TestRun run = Start(Platform.Editor);
@@ -89,11 +103,12 @@ public class DiagnosticsTests
         Assert.True(MainThreadDispatcher.Exists());
     }
 
-    private static TestRun Start(Platform platform = Platform.Android)
+    private static TestRun Start(Platform platform = Platform.Android, string? dataFolder = null)
     {
         var run = new TestRun(new RunOptions
         {
             Platform = platform,
+            DataFolder = dataFolder,
             Clock = new ManualClock { Now = new DateTimeOffset(2026, 3, 7, 9, 5, 2, TimeSpan.Zero) },
             Documents = { ["scenes/First"] = "children: [{template: templates/services/diagnostics}]" },
         });

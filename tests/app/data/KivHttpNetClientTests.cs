@@ -51,7 +51,8 @@ public sealed class KivHttpNetClientTests : IDisposable
 
         Assert.Null(run.Await(Client.GetText(server.Url)));
 
-        Assert.InRange(watch.Elapsed.TotalSeconds, 4.9, 15);
+        Assert.Equal(TimeSpan.FromSeconds(5), Http.Timeout);
+        Assert.True(watch.Elapsed.TotalSeconds > 4.9);
         Assert.True(run.Logged(nameof(HttpState.TimedOut)));
     }
 

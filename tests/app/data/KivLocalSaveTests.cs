@@ -67,33 +67,59 @@ public class KivLocalSaveTests
     }
 
     [Fact]
-    public void A_file_that_does_not_decrypt_is_logged_and_kept_aside_before_a_new_one_is_written()
+    public void Each_damaged_file_is_logged_and_kept_aside_before_a_new_one_is_written()
     {
         using var folder = new ScratchFolder();
-        new SaveFile(folder["_data"], new SaveKey("another password")).Set("coins", 5);
-        byte[] foreign = File.ReadAllBytes(folder["_data"]);
         using var run = new TestRun(new RunOptions { DataFolder = folder.Path });
+        new SaveFile(folder["foreign"], new SaveKey("another password")).Set("coins", 5);
+        KivLocalSave.Save("coins", 5);
+        byte[] sound = File.ReadAllBytes(KivLocalSave.PATH);
+        byte[] scrambled = [.. sound];
+        new Random(1).Shuffle(scrambled.AsSpan(sound.Length / 2));
+        Dictionary<string, byte[]> damagedFiles = new()
+        {
+            ["_data.damaged"] = File.ReadAllBytes(folder["foreign"]),
+            ["_data.damaged-2"] = sound[..^5],
+            ["_data.damaged-3"] = scrambled,
+            ["_data.damaged-4"] = [],
+        };
 
-        Assert.Equal(0, KivLocalSave.Load<int>("coins"));
-        Assert.True(run.Logged("KivLocalSave Load Exception: "));
-        KivLocalSave.Remove("coins");
-        KivLocalSave.Save("coins", 6);
+        foreach (byte[] damaged in damagedFiles.Values)
+        {
+            File.WriteAllBytes(KivLocalSave.PATH, damaged);
+            run.Restart();
 
-        Assert.Equal(6, KivLocalSave.Load<int>("coins"));
-        Assert.Equal(foreign, File.ReadAllBytes(folder["_data.damaged"]));
+            Assert.Equal(0, KivLocalSave.Load<int>("coins"));
+            Assert.True(run.Logged("KivLocalSave Load Exception: ") && run.Logged("cannot be read or decrypted"));
+            KivLocalSave.Remove("coins");
+            KivLocalSave.Save("coins", 6);
+            Assert.Equal(6, KivLocalSave.Load<int>("coins"));
+        }
+
+        Assert.All(damagedFiles, kept => Assert.Equal(kept.Value, File.ReadAllBytes(folder[kept.Key])));
     }
 
     [Fact]
-    public void A_wrong_type_or_a_failed_write_is_logged_and_loses_nothing()
+    public void A_full_disk_is_logged_and_leaves_the_old_save_and_no_half_written_file()
     {
         using var run = new TestRun();
         KivLocalSave.Save("name", "knight");
-        Directory.CreateDirectory(KivLocalSave.PATH + ".new");
+        File.CreateSymbolicLink(KivLocalSave.PATH + ".new", "/dev/full");
 
         KivLocalSave.Save("name", "pirate");
 
+        Assert.True(run.Logged("KivLocalSave Save Exception: System.IO.IOException: No space left on device"));
+        Assert.Equal("knight", KivLocalSave.Load<string>("name"));
+        Assert.Equal([KivLocalSave.PATH], Directory.GetFiles(run.Host.DataFolder));
+    }
+
+    [Fact]
+    public void Asking_for_the_wrong_type_is_logged_and_loses_nothing()
+    {
+        using var run = new TestRun();
+        KivLocalSave.Save("name", "knight");
+
         Assert.Equal((0, "knight"), (KivLocalSave.Load<int>("name"), KivLocalSave.Load<string>("name")));
-        Assert.True(run.Logged("KivLocalSave Save Exception: "));
         Assert.True(run.Logged("KivLocalSave Load Exception: "));
     }
 

@@ -2,7 +2,7 @@ namespace Duskwhistle.UI;
 
 public sealed partial class KivUIManager
 {
-    /// <summary>One open panel. It holds its place in the queue from the moment that its template starts to load.</summary>
+    /// <summary>One open panel. It holds its place in the queue even while its template is loading.</summary>
     public sealed class UIQueueItem(UIConfig uiConfig)
     {
         public UIConfig uiConfig { get; } = uiConfig;

@@ -3,8 +3,8 @@ using Duskwhistle.Content;
 namespace Duskwhistle.UI;
 
 /// <summary>
-/// Opens panels by key, loading their templates by address, and keeps them in one queue: within a layer, later items lie
-/// over earlier ones. A signature tells several panels of one key apart.
+/// Opens panels by key, loading their templates by address, and keeps them in one queue: within a layer, later items
+/// lie over earlier ones. A signature tells several panels of one key apart.
 /// </summary>
 public sealed partial class KivUIManager : Component
 {

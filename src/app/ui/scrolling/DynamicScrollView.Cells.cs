@@ -17,7 +17,7 @@ public sealed partial class DynamicScrollView
     private float currStartRenderX;
     private float currEndRenderX;
 
-    /// <summary>Rebuilds the window now. With <paramref name="dataChanged"/>, cells that stay are filled again.</summary>
+    /// <summary>Rebuilds the window now. If the data has changed, cells that stay are filled again.</summary>
     public void Refresh(bool dataChanged)
     {
         isDirty = false;
@@ -68,9 +68,13 @@ public sealed partial class DynamicScrollView
         return (firstCol * row, ((firstCol + maxColInHorizontal + 2) * row) - 1);
     }
 
-    private Vector3 PositionOf(int index) => scrollRect.Vertical
-        ? new Vector3((ColumnPitch * (index % col)) + (alignCenter ? alignCenterOfXOffset : 0), -GetItemStartYPos(index), 0)
-        : new Vector3(xStartOffset + GetItemStartXPos(index), -RowPitch * (index % row), 0);
+    private Vector3 PositionOf(int index)
+    {
+        float margin = alignCenter ? alignCenterOfXOffset : 0;
+        return scrollRect.Vertical
+            ? new Vector3(margin + (ColumnPitch * (index % col)), -GetItemStartYPos(index), 0)
+            : new Vector3(xStartOffset + GetItemStartXPos(index), -RowPitch * (index % row), 0);
+    }
 
     private void Show(int index, bool dataChanged)
     {

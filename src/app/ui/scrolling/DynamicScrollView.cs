@@ -83,8 +83,11 @@ public sealed partial class DynamicScrollView : Component
     }
 
     /// <summary>Moves the content to an anchored position, of which only y is kept within bounds.</summary>
-    public void ScrollTo(Vector2 anchorPos, float duration) =>
-        MoveContent(new Vector3(anchorPos.X, Bounded(anchorPos.Y, maxContentY), contentRectTrans.Position3D.Z), duration);
+    public void ScrollTo(Vector2 anchorPos, float duration) => MoveContent(
+        contentRectTrans.Position3D with { X = anchorPos.X, Y = Bounded(anchorPos.Y, maxContentY) }, duration);
+
+    /// <summary>Every item has the same size, whatever its index.</summary>
+    internal Vector2 GetItemRect(int index) => new(itemWidth, itemHeight);
 
     /// <summary>Unlike a clamp, this bears the negative maximum of content that is shorter than the view.</summary>
     private static float Bounded(float offset, float max) => offset < 0 ? 0 : Math.Min(offset, max);

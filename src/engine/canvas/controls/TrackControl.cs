@@ -26,6 +26,7 @@ public abstract class TrackControl : Control
     private protected float FractionAt(Vector2 screenPoint)
     {
         Rect track = RectTransform.Area;
-        return From.DistanceTo((RectTransform.FromScreen(screenPoint) - track.Min) / Vector2.Max(track.Size, Vector2.One));
+        Vector2 fromCorner = RectTransform.FromScreen(screenPoint) - track.Min;
+        return From.DistanceTo(fromCorner / Vector2.Max(track.Size, Vector2.One));
     }
 }

@@ -1,6 +1,6 @@
 namespace Duskwhistle.Engine;
 
-/// <summary>Shows an animated skeleton on the canvas, standing on its pivot. Its members are those of a <see cref="Figure"/>.</summary>
+/// <summary>A <see cref="Figure"/> for the canvas: an animated skeleton, standing on its pivot.</summary>
 public sealed class CanvasFigure : MaskGraphic
 {
     public SkeletonData? Data;

@@ -39,7 +39,8 @@ public sealed class Text : MaskGraphic, IFittable
     internal Vector2 End => Corner + Layout.End;
 
     /// <summary>The top left corner of the block of lines.</summary>
-    private Vector2 Corner => RectTransform.Area.At(Align.Fraction()) + (Layout.Size * (Vector2.UnitY - Align.Fraction()));
+    private Vector2 Corner =>
+        RectTransform.Area.At(Align.Fraction()) + (Layout.Size * (Vector2.UnitY - Align.Fraction()));
 
     protected internal override void Draw(Painter painter, float opacity)
     {

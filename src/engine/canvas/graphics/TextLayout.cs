@@ -43,9 +43,10 @@ public sealed class TextLayout
 
     private static float Limit(float room) => room > 0 ? room + Slack : float.PositiveInfinity;
 
-    /// <summary>Chinese breaks between any two characters and other scripts at spaces; punctuation stays attached.</summary>
+    /// <summary>Chinese breaks between any two characters, other scripts at spaces; punctuation clings.</summary>
     private static bool MayBreak(int before, int after) =>
-        !IsAmong(NeverFirst, after) && !IsAmong(NeverLast, before) && (before == ' ' || IsWide(before) || IsWide(after));
+        !IsAmong(NeverFirst, after) && !IsAmong(NeverLast, before)
+        && (before == ' ' || IsWide(before) || IsWide(after));
 
     private static bool IsAmong(string marks, int codePoint) =>
         codePoint <= char.MaxValue && marks.Contains((char)codePoint);
@@ -126,4 +127,5 @@ public readonly record struct Glyph(int CodePoint, GlyphStyle Style, Color? Colo
 
 /// <summary>All that a layout depends on. Gravity draws the lines to the left at 0 and to the right at 1.</summary>
 internal readonly record struct TextRequest(
-    string Text, GlyphStyle Style, Vector2 Room, float Gravity, float LineSpacing, bool Wrap, bool Shrink, bool RichText);
+    string Text, GlyphStyle Style, Vector2 Room, float Gravity, float LineSpacing,
+    bool Wrap, bool Shrink, bool RichText);

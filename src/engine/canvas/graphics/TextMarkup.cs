@@ -3,7 +3,7 @@ using System.Text;
 
 namespace Duskwhistle.Engine;
 
-/// <summary>Reads the tags for bold, italic, size and colour. Anything else in angle brackets is ordinary text.</summary>
+/// <summary>Reads the tags for bold, italic, size and colour. Any other tag is ordinary text.</summary>
 internal sealed class TextMarkup(GlyphStyle plain)
 {
     private readonly Stack<float> sizes = new();
