@@ -15,6 +15,9 @@ public sealed class Pile : Component
     /// <summary>From one unit's middle to its neighbour's.</summary>
     public float Spacing = 0.16f;
 
+    /// <summary>How far a unit's size may fall short. Equal balls lock into a lattice, and would not find their level.</summary>
+    public float Variety;
+
     protected override void OnAuthored()
     {
         var waiting = new Queue<Unit>(SceneObject.Require<SpawnObject>().gGems);
@@ -26,6 +29,7 @@ public sealed class Pile : Component
                 // The jitter keeps a column of units from balancing on each other.
                 float x = place - ((places - 1) / 2f) + Chance.Range(-0.04f, 0.04f);
                 unit.Transform.LocalPosition = new Vector2(x, 0.5f + (row * 0.9f)) * Spacing;
+                unit.Transform.LocalScale *= 1 - Chance.Range(0, Variety);
             }
         }
     }

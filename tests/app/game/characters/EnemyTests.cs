@@ -1,0 +1,85 @@
+using Duskwhistle.Game;
+using Duskwhistle.Tools;
+using static Duskwhistle.Game.MapLevelManager;
+using static Duskwhistle.Tests.Room;
+
+namespace Duskwhistle.Tests;
+
+public class EnemyTests
+{
+    [Theory]
+    [InlineData("goblin", "hero", 2, Outcome.Lose)]
+    [InlineData("goblin", "hero", -2, Outcome.Lose)]
+    [InlineData("goblin", "hostage", 2, Outcome.Lose)]
+    [InlineData("archer", "hero", 2, Outcome.Lose)]
+    [InlineData("archer", "hero", -2, Outcome.Lose)]
+    [InlineData("archer", "hostage", 2, Outcome.Lose)]
+    [InlineData("monster", "hero", 2, Outcome.None)]
+    public void An_enemy_goes_for_its_prey_once_no_pin_hides_it(string enemy, string prey, int side, Outcome expected)
+    {
+        string[] onlooker = prey == "hero" ? [] : [Hatch(-1.5), At("hero", -1.5, 2)];
+        using Playtest game = With([At(enemy, side), Door(0), At(prey, -side), .. onlooker]);
+        game.Wait(2);
+        Assert.Equal(side, The<EnemyBase>().Transform.Position.X, 0.01);
+        Assert.True(GameManager.IsPlaying);
+        game.Pull("door").Ends(expected);
+    }
+
+    [Theory]
+    [InlineData("goblin", "lava")]
+    [InlineData("archer", "gas")]
+    [InlineData("monster", "stones")]
+    [InlineData("monster", "boulder")]
+    [InlineData("goblin", "sword")]
+    [InlineData("archer", "falling-chest")]
+    public void The_last_enemy_to_die_wins_the_level(string enemy, string thing)
+    {
+        bool isSingle = thing is "boulder" or "sword" or "falling-chest";
+        using Playtest game = With(
+            QUEST_TYPE.KILL, At("hero", -2), Wall(-1, 0, -1, 5), At(enemy, 1), Hatch(1),
+            isSingle ? At(thing, 1, 2.4) : Heap(thing, 1, 2));
+        game.Wait(1).Pull("hatch").Ends(Outcome.Win);
+        Assert.Equal(1, GameManager.Instance.enemyKill);
+    }
+
+    [Fact]
+    public void A_goblin_can_be_lured_onto_spikes()
+    {
+        using Playtest game = With(QUEST_TYPE.KILL, At("hero", -2.4), Door(-1.5), At("spikes", 0), At("goblin", 2));
+        game.Pull("door").Ends(Outcome.Win);
+    }
+
+    [Fact]
+    public void An_arrow_kills_the_enemy_in_its_way_and_goes_back_to_its_pool()
+    {
+        using Playtest game = With(At("hero", -2.4), Door(-1.5), At("monster", 0), At("archer", 2.4));
+        game.Pull("door").Ends(Outcome.None);
+        Assert.Equal(EnemyBase.CHAR_STATE.DIE, The<EnemyMonster>()._charStage);
+        Assert.False(ObjectPoolerManager.Instance!.arrowPooler!.CheckPoolerObjectActive());
+    }
+
+    [Fact]
+    public void A_monster_bars_the_way_of_an_unarmed_hero()
+    {
+        using Playtest game = With(Gate, At("hero", -2.4), At("monster", 0.5), At("chest", 2.3));
+        game.Pull("gate").Ends(Outcome.None);
+    }
+
+    [Fact]
+    public void An_armed_hero_who_lands_on_a_marker_marches_at_the_monster()
+    {
+        using Playtest game = With(
+            QUEST_TYPE.KILL, Gate, Hatch(-2), At("hero", -2, 2), At("sword", -1.7, 2), At("marker", -2), At("monster", 1));
+        game.Wait(1).Pull("hatch").Ends(Outcome.Win);
+    }
+
+    [Fact]
+    public void A_blow_that_lands_after_the_win_changes_nothing()
+    {
+        using Playtest game = With(At("hero", 0), At("goblin", 2));
+        game.RunUntil(() => The<EnemyBase>().saPlayer.Tracks.CurrentName(0) == "attack");
+        Assets.Load<Template>("templates/chest").Instantiate(position: Vector2.Zero);
+        game.Ends(Outcome.Win);
+        Assert.True(GameManager.IsWon);
+    }
+}

@@ -1,0 +1,97 @@
+using Duskwhistle.Game;
+using Duskwhistle.Tools;
+using static Duskwhistle.Game.MapLevelManager;
+using static Duskwhistle.Tests.Room;
+
+namespace Duskwhistle.Tests;
+
+public class HeroTests
+{
+    [Fact]
+    public void The_hero_sets_off_when_the_key_pin_is_gone_and_waits_at_any_other()
+    {
+        using Playtest game = With(Gate, At("hero", -2), Door(0), At("chest", 2));
+        game.Wait(2);
+        Assert.Equal(-2, Hero.Transform.Position.X, 0.01);
+
+        game.Pull("gate").Wait(4);
+        Assert.InRange(Hero.Transform.Position.X, -0.7, -0.3);
+        Assert.Equal("idle", Hero.saPlayer.Tracks.CurrentName(0));
+
+        game.Pull("door").Ends(Outcome.Win);
+    }
+
+    [Fact]
+    public void He_hops_over_a_blocker_and_rubble_and_turns_at_a_marker()
+    {
+        using Playtest game = With(
+            Gate, At("hero", -1), At("blocker", 0.3), At("marker", 2.2, more: "scale: [-1, 1]"),
+            Heap("stones", -1.8, units: 3), At("chest", -2.45));
+        game.Pull("gate");
+        Assert.True(game.RunUntil(() => Hero.Transform.Position.X > 1.5));
+        game.Ends(Outcome.Win);
+    }
+
+    [Theory]
+    [InlineData("saw", 0.3)]
+    [InlineData("spikes", 0)]
+    public void Walking_into_a_trap_kills_him(string trap, double height)
+    {
+        using Playtest game = With(Gate, At("hero", -2), At(trap, 0, height), At("chest", 2));
+        game.Pull("gate").Ends(Outcome.Lose);
+    }
+
+    [Theory]
+    [InlineData("lava", Outcome.Lose)]
+    [InlineData("gas", Outcome.Lose)]
+    [InlineData("stones", Outcome.Lose)]
+    [InlineData("boulder", Outcome.Lose)]
+    [InlineData("sword", Outcome.Lose)]
+    [InlineData("water", Outcome.None)]
+    [InlineData("gems", Outcome.Win)]
+    [InlineData("falling-chest", Outcome.Win)]
+    public void What_falls_on_him_decides_the_level(string thing, Outcome expected)
+    {
+        bool isSingle = thing is "boulder" or "sword" or "falling-chest";
+        using Playtest game = With(At("hero", 0), Hatch(0), isSingle ? At(thing, 0, 2.4) : Heap(thing, 0, 2));
+        game.Wait(1).Pull("hatch").Ends(expected);
+    }
+
+    [Fact]
+    public void With_a_sword_he_stands_his_ground_and_cuts_down_enemies_from_both_sides()
+    {
+        using Playtest game = With(
+            QUEST_TYPE.KILL, At("hero", 0), At("sword", 0.3), Door(-1.2, "left"), Door(1.2, "right"),
+            At("goblin", -2.2), At("goblin", 2.4));
+        game.Wait(1);
+        Assert.True(Hero.isTakeSword);
+
+        game.Pull("left").Pull("right").Ends(Outcome.Win);
+        Assert.Equal(0, Hero.Transform.Position.X, 0.05);
+        Assert.Equal(GameManager.GAMESTATE.PLAYING, GameManager.Instance.gameState);
+        game.Wait(2);
+        Assert.Equal("win", Hero.saPlayer.Tracks.CurrentName(0));
+    }
+
+    [Fact]
+    public void The_return_to_idle_after_a_strike_does_not_revive_him()
+    {
+        using Playtest game = With(At("hero", 0), At("sword", 0.3), At("goblin", 2));
+        game.RunUntil(() => The<EnemyBase>()._charStage == EnemyBase.CHAR_STATE.DIE);
+        Hero.OnPlayerDie(true);
+        game.Wait(2).Ends(Outcome.Lose);
+        Assert.Equal((PlayerManager.P_STATE.DIE, "lose"), (Hero.pState, Hero.saPlayer.Tracks.CurrentName(0)));
+    }
+
+    [Fact]
+    public void A_level_without_a_hero_raises_no_error_and_ends_on_the_hostage()
+    {
+        using Playtest game = With(QUEST_TYPE.SAVE_HOSTAGE, At("hostage", -2), Door(0), At("goblin", 2));
+        game.Pull("door").Ends(Outcome.Lose);
+        game.Wait(3);
+        Assert.Equal(-2, Camera.Main!.Transform.Position.X, 0.1);
+
+        GameManager.Instance.gTargetFollow!.Destroy();
+        Assert.Empty(game.Wait(1).Exceptions);
+    }
+}
