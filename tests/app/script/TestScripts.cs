@@ -1,0 +1,23 @@
+using Duskwhistle.Tools;
+
+namespace Duskwhistle.Tests;
+
+/// <summary>Scripts of a test's own, put where the content update would have left them.</summary>
+internal static class TestScripts
+{
+    /// <summary>The least that a main chunk must do. It binds no hook, so requests for videos stay unanswered.</summary>
+    public const string BareMain = "config = {lua = {gc_time = 60}} ";
+
+    /// <param name="modules">The code of each, by a path such as "Main" or "game/levels".</param>
+    public static void Install(HeadlessRun run, params (string Path, string Code)[] modules)
+    {
+        using var folder = new ScratchFolder();
+        foreach ((string path, string code) in modules)
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(folder[path])!);
+            File.WriteAllText(folder[path + ".lua"], code);
+        }
+
+        new BundleSet(folder.Path, new FolderSource(Repository.Content)).Install(run.Host.DataFolder, "1.0.0");
+    }
+}
