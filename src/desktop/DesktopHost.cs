@@ -55,9 +55,13 @@ internal sealed class DesktopHost : IHost
 
     public void OpenUrl(Uri url)
     {
+        // On Unix the opener is named outright: left to choose, the runtime would run a file URL's program itself.
+        ProcessStartInfo opener = OperatingSystem.IsWindows()
+            ? new(url.AbsoluteUri) { UseShellExecute = true }
+            : new(OperatingSystem.IsMacOS() ? "open" : "xdg-open", [url.AbsoluteUri]);
         try
         {
-            Process.Start(new ProcessStartInfo(url.AbsoluteUri) { UseShellExecute = true })?.Dispose();
+            Process.Start(opener)?.Dispose();
         }
         catch (Win32Exception error)
         {

@@ -3,25 +3,20 @@ local analytics = require("services.analytics")
 
 local levels = {}
 
-local UNDECIDED, WON = 0, 1 -- values of GameManager.endState
-
 local manager -- every attempt has a new one
 local level -- as the player sees it, from 1; nil once the result is reported
+local panel
 
--- This runs every frame, so it only reads fields: a call into the host would make garbage there.
 function levels.watch()
-    local current = GameManager and GameManager.Instance
+    local current = GameManager.Instance
     if not rawequal(current, manager) then
-        manager = current
-        level = current and Utils.LEVEL_INDEX + 1
-        if level then
-            analytics.level_began(level)
-        end
+        manager, level, panel = current, Utils.LEVEL_INDEX + 1, current.gPanelWin.SceneObject
+        analytics.level_began(level)
     end
 
-    local result = level and manager.endState
-    if result and result ~= UNDECIDED then
-        analytics.level_ended(level, result == WON)
+    -- A level can be both won and lost within a moment. What counts is the panel that the player gets.
+    if level and panel.Active then
+        analytics.level_ended(level, not manager.ShowsLoseLayout)
         level = nil
     end
 end

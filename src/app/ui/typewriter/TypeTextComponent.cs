@@ -76,7 +76,10 @@ public sealed class TypeTextComponent : Component
     /// <summary>The callback stays for later texts.</summary>
     public void SetOnComplete(OnComplete? onComplete) => _onCompleteCallback = onComplete;
 
-    protected override void OnCreated() => label ??= SceneObject.Get<Text>();
+    /// <summary>The creation step, which scripts may repeat: without a label, takes the one on this object.</summary>
+    public void FindLabel() => label ??= SceneObject.Get<Text>();
+
+    protected override void OnCreated() => FindLabel();
 
     private void StopTyping()
     {

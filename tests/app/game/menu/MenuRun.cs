@@ -19,6 +19,7 @@ internal sealed class MenuRun : TestRun
         : base(options)
     {
         calendar = options.Clock;
+        TestScripts.Install(this, ("Main", TestScripts.BareMain));
         foreach ((string key, object value) in stored)
         {
             if (value is int number)
