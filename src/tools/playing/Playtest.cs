@@ -73,9 +73,7 @@ public sealed class Playtest : HeadlessRun
     /// <summary>Strokes across a pin or a rope.</summary>
     public Playtest Pull(string name)
     {
-        Target target = Walkthrough.Targets.FirstOrDefault(each => each.Name == name)
-            ?? throw new StartupException($"This level has no pin or rope named \"{name}\".");
-        Drag(Camera.Main!.WorldToScreen(target.From), Camera.Main.WorldToScreen(target.To));
+        Stroke(Find(name));
         return this;
     }
 
@@ -90,9 +88,10 @@ public sealed class Playtest : HeadlessRun
     {
         foreach (Walkthrough.Move move in moves)
         {
+            Target target = Find(move.Target);
             if (!RunUntil(() => Outcome != Outcome.None, move.Wait + slack))
             {
-                Pull(move.Target);
+                Stroke(target);
             }
         }
 
@@ -104,4 +103,10 @@ public sealed class Playtest : HeadlessRun
         RunUntil(() => Outcome != Outcome.None, PatienceSeconds);
         return Outcome;
     }
+
+    private Target Find(string name) => Walkthrough.Targets.FirstOrDefault(each => each.Name == name)
+        ?? throw new StartupException($"This level has no pin or rope named \"{name}\".");
+
+    private void Stroke(Target target) =>
+        Drag(Camera.Main!.WorldToScreen(target.From), Camera.Main.WorldToScreen(target.To));
 }

@@ -108,7 +108,8 @@ public partial class EnemyBase
             return;
         }
 
-        CastHit hit2D_1 = Physics.Linecast(center.Position, right.Position, lmColl);
+        (Vector2 vStartForward, Vector2 vEndForward) = (center.Position, right.Position);
+        CastHit hit2D_1 = Physics.Linecast(vStartForward, vEndForward, lmColl);
         CastHit hit2D = Physics.Linecast(center.Position, left.Position, lmColl);
         if (!hitPlayer.Collider.Exists())
         {

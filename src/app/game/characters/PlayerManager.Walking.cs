@@ -87,12 +87,16 @@ public sealed partial class PlayerManager
 
     private void Probe()
     {
-        Vector2 feet = ground.Position;
-        hit2D = Physics.Linecast(body.Position, (Facing > 0 ? rightCheckStick : leftCheckStick).Position, lmColl);
+        (Vector2 vStart, Vector2 vEnd) = (body.Position, (Facing > 0 ? rightCheckStick : leftCheckStick).Position);
+        hit2D = Physics.Linecast(vStart, vEnd, lmColl);
 
         // An obstacle remembered from his last walk would keep him hopping on the spot.
-        hitForward = beginMove ? Physics.Linecast(feet, (Facing > 0 ? rightJump : leftJump).Position, lmMapObject) : default;
-        hitDown = Physics.Raycast(feet, -Vector2.UnitY, GroundProbeLength, lmMapObject);
+        Vector2 checkJumpStart = ground.Position;
+        Vector2 checkJumpEnd = (Facing > 0 ? rightJump : leftJump).Position;
+        hitForward = beginMove ? Physics.Linecast(checkJumpStart, checkJumpEnd, lmMapObject) : default;
+
+        (Vector2 _vStart, Vector2 _vEnd) = (ground.Position, ground.Position - new Vector2(0, GroundProbeLength));
+        hitDown = Physics.Linecast(_vStart, _vEnd, lmMapObject);
     }
 
     private IEnumerator delayMove()
@@ -123,7 +127,8 @@ public sealed partial class PlayerManager
     {
         bool isDead = pState == P_STATE.DIE;
         bool waitsAtPin = hit2D.Collider.Exists() && !isTakeSword;
-        _rig2D.Velocity = _rig2D.Velocity with { X = isDead || waitsAtPin ? 0 : speed };
+        float movement = isDead || waitsAtPin ? 0 : speed;
+        _rig2D.Velocity = _rig2D.Velocity with { X = movement };
         if (isDead || IsEnding)
         {
             return;

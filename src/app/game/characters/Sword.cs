@@ -28,14 +28,14 @@ public sealed class Sword : Component, ITriggerListener
             hero?.OnTakeSword(Transform);
         }
 
-        if (IsCanKilling() && hero?.isTakeSword != true)
+        if (IsCanKilling() && hero?.isTakeSword != true && other.SceneObject.Get<HostageManager>() is { } _hHostage)
         {
-            other.SceneObject.Get<HostageManager>()?.OnDie_(false);
+            _hHostage.OnDie_(false);
         }
 
-        if (IsCanKilling())
+        if (IsCanKilling() && other.SceneObject.Get<EnemyBase>() is { } _eEnemy)
         {
-            other.SceneObject.Get<EnemyBase>()?.OnDie_();
+            _eEnemy.OnDie_();
         }
     }
 
@@ -50,6 +50,10 @@ public sealed class Sword : Component, ITriggerListener
         }
     }
 
-    protected override void OnStep() => hitDown =
-        Physics.Raycast(Transform.LocalPosition - new Vector2(0, ProbeDrop), -Vector2.UnitY, ProbeLength, lmMapObject);
+    protected override void OnStep()
+    {
+        Vector2 _vStartHitDown = Transform.LocalPosition - new Vector2(0, ProbeDrop);
+        Vector2 _vEndHitDown = _vStartHitDown - new Vector2(0, ProbeLength);
+        hitDown = Physics.Linecast(_vStartHitDown, _vEndHitDown, lmMapObject);
+    }
 }

@@ -13,6 +13,9 @@ public sealed class TouchManager : Component
     public LayerMask lmTouch;
     public Camera thisCamera = null!;
 
+    // Scenes may set this, but no rule looks at it.
+    public Vector2 mousePos;
+
     private Trail trail = null!;
     private Transform trailTransform = null!;
     private bool cutOn;

@@ -1,0 +1,89 @@
+using Duskwhistle.Game;
+using Duskwhistle.Tools;
+using static Duskwhistle.Game.MapLevelManager;
+using static Duskwhistle.Tests.Room;
+
+namespace Duskwhistle.Tests;
+
+public class LevelFlowTests
+{
+    private static GameManager Game => GameManager.Instance;
+
+    [Fact]
+    public void A_win_pays_once_at_once_and_the_next_button_leads_on()
+    {
+        using Playtest game = Playtest.Level("first-gems");
+        Assert.Equal("<color=#FFBC01> 关卡 01</color> 收集宝石", Game.mtxtQuestText.Value);
+        game.Pull("gems").Ends(Outcome.Win);
+        Game.ShowWinPanel();
+        game.Wait(4);
+        Assert.Equal(("100", "100"), (Game.txtCoin.Value, Game.txtCoinWin.Value));
+        Assert.Equal(2.5, Camera.Main!.Size, 0.01);
+        Assert.Equal(Hero.Transform.Position.X, Camera.Main.Transform.Position.X, 0.01);
+
+        game.Click("Result/Next");
+        game.Step();
+        Assert.Equal(("关卡 2", Outcome.None), (Game.txtLevel.Value, game.Outcome));
+
+        game.Restart(killed: true);
+        game.Load("MainMenu");
+        Assert.Equal((100, 1), (Utils.currentCoin, Utils.LEVEL_INDEX));
+    }
+
+    [Fact]
+    public void A_loss_pays_nothing_and_shows_the_other_buttons()
+    {
+        using Playtest game = With(QUEST_TYPE.SAVE_HOSTAGE, At("hero", -2), At("hostage", 0), At("goblin", 2));
+        game.Ends(Outcome.Lose);
+        game.Wait(3);
+        string[] buttons = ["Next", "Bonus", "Retry", "Skip", "CoinFlight"];
+        Assert.Equal(["Retry", "Skip"], buttons.Where(name => Scenes.Find("Result/" + name) is not null));
+        Assert.Equal(0, Utils.currentCoin);
+    }
+
+    [Fact]
+    public void Replay_before_a_result_puts_everything_back_and_takes_arrows_out_of_the_air()
+    {
+        using Playtest game = With(At("hero", -2.5), Door(1.5), At("archer", 2.4));
+        ObjectPooler arrows = ObjectPoolerManager.Instance!.arrowPooler!;
+        Assert.True(game.Pull("door").RunUntil(arrows.CheckPoolerObjectActive));
+        game.Click("Hud/Replay");
+        game.Ends(Outcome.None);
+        Assert.True(The<StickBarrier>().SceneObject.Active);
+        Assert.Same(arrows, Scenes.FindAll<ObjectPoolerManager>().Single().arrowPooler);
+    }
+
+    [Fact]
+    public void Past_the_last_level_play_goes_on_among_those_that_are_not_skipped()
+    {
+        using var run = new TestRun();
+        LevelConfig campaign = Playtest.Campaign;
+        int count = campaign.lstAllLevel.Count;
+        int[] Draws() => [.. Enumerable.Range(count, 5000).Select(campaign.Next).Distinct().Order()];
+
+        campaign.levelSkips = [0];
+        Assert.Equal(count - 1, campaign.Next(count - 1));
+        Assert.Equal(Enumerable.Range(1, count - 1), Draws());
+
+        campaign.levelSkips = [.. Enumerable.Range(0, count)];
+        Assert.Equal(Enumerable.Range(0, count), Draws());
+
+        Assert.Equal(1, campaign.Current(storedIndex: 0, levelsPassed: 1));
+        Assert.Equal(0, campaign.Current(storedIndex: 0, levelsPassed: count + 3));
+        Assert.Equal(0, campaign.Current(storedIndex: -4, levelsPassed: 0));
+        Assert.Equal(count - 1, campaign.Current(storedIndex: 999, levelsPassed: 0));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_level_is_heard_only_while_the_switches_are_on(bool on)
+    {
+        using Playtest game = With(Door(0));
+        Utils.isSoundOn = Utils.isMusicOn = on;
+        game.Begin("room");
+        game.Pull("door");
+        string[] expected = on ? ["move-stick", "play-music"] : [];
+        Assert.Equal(expected, game.Runtime.Audio.Audible.Order());
+    }
+}
