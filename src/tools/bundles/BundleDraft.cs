@@ -49,7 +49,7 @@ internal sealed class BundleDraft(string name)
         return true;
     }
 
-    /// <summary>Documents refer to assets by name, so naming an asset of another bundle is what needs that bundle.</summary>
+    /// <summary>Documents refer to assets by name, so a bundle needs those whose assets it names.</summary>
     public bool Needs(BundleDraft other) => other != this && mentioned.Overlaps(other.AssetNames);
 
     public byte[] Pack() => Bundle.Pack(assets, files);

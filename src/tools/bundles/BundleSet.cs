@@ -33,7 +33,8 @@ public sealed class BundleSet
         {
             if (!files.TryAdd($"{BundleNames.Folder}/{draft.Name}", draft.Pack()))
             {
-                throw new ContentException($"{Layout}: the name \"{draft.Name}\" belongs to one of the game's own bundles");
+                throw new ContentException(
+                    $"{Layout}: the name \"{draft.Name}\" belongs to one of the game's own bundles");
             }
         }
     }
@@ -91,7 +92,8 @@ public sealed class BundleSet
 
     private static IEnumerable<BundleDraft> Listed(IContentSource content)
     {
-        foreach ((string name, Node entries) in content.ReadDocument(Layout)?[nameof(BundleLayout.Bundles)]?.Entries ?? [])
+        Node? listed = content.ReadDocument(Layout)?[nameof(BundleLayout.Bundles)];
+        foreach ((string name, Node entries) in listed?.Entries ?? [])
         {
             if (name == "" || !name.All(letter => char.IsAsciiLetterOrDigit(letter) || letter == '-'))
             {

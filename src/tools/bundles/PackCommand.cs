@@ -23,7 +23,7 @@ public static class PackCommand
         return 0;
     }
 
-    /// <summary>Packs the scripts of a folder, with the rest of the built content, as the server's current version.</summary>
+    /// <summary>Packs a folder of scripts, with the built content, as the server's current version.</summary>
     public static void Pack(string version, string serverRoot, string scriptsFolder)
     {
         if (PackagedVersion.Parse(version) is null)

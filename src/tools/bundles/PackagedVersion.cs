@@ -9,7 +9,7 @@ public static class PackagedVersion
 {
     public const string RecordName = "bundles.version";
 
-    /// <summary>The version for the bundles with this digest. If they are new, it is raised and recorded first.</summary>
+    /// <summary>The version for the bundles with this digest. For new ones it is raised and recorded.</summary>
     public static string Settle(string recordFile, string digest)
     {
         var version = new Version(1, 0, 0);

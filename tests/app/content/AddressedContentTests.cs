@@ -8,7 +8,9 @@ namespace Duskwhistle.Tests;
 public sealed class AddressedContentTests : IDisposable
 {
     private readonly TestAuthority authority = new();
-    private readonly Dictionary<string, byte[]> remote = new() { ["small"] = Pack("small", 100), ["big"] = Pack("big", 9000) };
+    private readonly Dictionary<string, byte[]> remote =
+        new() { ["small"] = Pack("small", 100), ["big"] = Pack("big", 9000) };
+
     private readonly TestServer server;
     private readonly TestRun run;
 

@@ -14,7 +14,10 @@ public sealed class BundleLoadingTests : IDisposable
         var documents = new Dictionary<string, string>
         {
             ["data/bundles"] = """
-                Bundles: {stall: [templates/stall, resources/Greeting.txt], lantern: [templates/lantern], paint: [art/fair]}
+                Bundles:
+                  stall: [templates/stall, resources/Greeting.txt]
+                  lantern: [templates/lantern]
+                  paint: [art/fair]
                 """,
             ["templates/stall"] = "children: [{template: templates/lantern}]",
             ["templates/lantern"] = "SpriteRenderer: {Sprite: fair/lantern}",
@@ -46,7 +49,25 @@ public sealed class BundleLoadingTests : IDisposable
         Assert.Equal("return 1"u8.ToArray(), KivResMgr.Inst.LoadLuaCode("a/b"));
         Assert.Equal(
             ["Android", "index", "paint", "lantern", "stall", "lua"],
-            run.Messages.Where(each => each.Message.StartsWith(">>>>", StringComparison.Ordinal)).Select(each => Path.GetFileName(each.Message)));
+            run.Messages.Where(each => each.Message.StartsWith(">>>>", StringComparison.Ordinal))
+                .Select(each => Path.GetFileName(each.Message)));
+    }
+
+    [Fact]
+    public void Two_paths_with_the_same_hash_are_two_assets()
+    {
+        // Hashes differ from one process to the next, so the pair has to be found here.
+        var seen = new Dictionary<int, string>();
+        string second = Enumerable.Range(0, int.MaxValue).Select(n => $"m{n}")
+            .First(name => !seen.TryAdd(HashOf(name), name));
+        string[] modules = [seen[HashOf(second)], second];
+        string scripts = Path.Combine(Application.DataFolder, "sources");
+        Array.ForEach(modules, name => File.WriteAllText(Path.Combine(scripts, name + ".lua"), name));
+        new BundleSet(scripts, new FolderSource(scripts)).Install(Application.DataFolder, "1.0.1");
+
+        Assert.Equal(modules, modules.Select(name => Encoding.UTF8.GetString(KivResMgr.Inst.LoadLuaCode(name)!)));
+
+        static int HashOf(string module) => (BundleNames.ScriptPrefix + module).GetHashCode();
     }
 
     [Fact]
@@ -87,6 +108,21 @@ public sealed class BundleLoadingTests : IDisposable
         Assert.Null(KivResMgr.Inst.LoadAsset<TextAsset>("Greeting"));
         Assert.Null(KivResMgr.Inst.LoadAsset<TextAsset>("unknown"));
         Assert.True(run.Logged("从Bundle加载资源失败，资源：unknown，主Bundle：lua"));
+    }
+
+    [Fact]
+    public void A_name_in_the_manifest_stays_inside_the_folder()
+    {
+        File.Move(PathOf("paint"), PathOf("../paint"));
+        File.WriteAllBytes(PathOf("Android"), Bundle.Pack(
+            new Dictionary<string, string> { [BundleNames.ManifestAsset] = nameof(BundleManifest) },
+            new Dictionary<string, byte[]>
+            {
+                [BundleNames.ManifestAsset + ".json"] = [.. """{"Dependencies":{"lua":["../paint"]}}"""u8],
+            }));
+
+        Assert.Null(KivResMgr.Inst.LoadLuaCode("a/b"));
+        Assert.True(run.Logged("依赖：../paint"));
     }
 
     [Theory]

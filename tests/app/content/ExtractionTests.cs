@@ -16,8 +16,9 @@ public sealed class ExtractionTests
         run.Await(() => run.Logged("Scene loaded: Starter"));
 
         Assert.True(run.Logged("本地Bundle文件检完全正确"));
-        Assert.Equal(
-            File.ReadAllBytes(Path.Combine(Repository.Assets, "scripts", "Main.lua")), KivResMgr.Inst.LoadLuaCode("Main"));
+        Assert.Equal((false, TimeSpan.FromSeconds(5)), (Http.KeepAlive, Http.Timeout));
+        byte[] source = File.ReadAllBytes(Path.Combine(Repository.Assets, "scripts", "Main.lua"));
+        Assert.Equal(source, KivResMgr.Inst.LoadLuaCode("Main"));
         Assert.Empty(run.Exceptions);
     }
 
@@ -69,7 +70,8 @@ public sealed class ExtractionTests
     [InlineData(Platform.IOS, "version.json", null, "解压失败")]
     [InlineData(Platform.Android, "version.json", "{", "异常了")]
     [InlineData(Platform.IOS, "version.json", """{"version":"1.0.9","bundles":[{"bundle_name":"_data"}]}""", "拷贝出错")]
-    public void What_a_damaged_package_lacks_comes_from_the_server(Platform platform, string file, string? text, string log)
+    public void What_a_damaged_package_lacks_comes_from_the_server(
+        Platform platform, string file, string? text, string log)
     {
         using var game = new UpdateRig();
         string path = Path.Combine(game.Package, "Bundles", file);
@@ -91,7 +93,7 @@ public sealed class ExtractionTests
         game.Start();
         File.Delete(game.InData("Bundles/index"));
 
-        Assert.Equal("资源有错误，请修复客户端！ [修复]", game.Start().Box);
+        Assert.Equal(UpdateRig.RepairBox, game.Start().Box);
         game.PressButton().AssertEnteredWith(UpdateRig.Packaged);
         Assert.Empty(game.TakeRequests());
     }

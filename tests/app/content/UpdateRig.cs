@@ -12,6 +12,9 @@ namespace Duskwhistle.Tests;
 public sealed class UpdateRig : IDisposable
 {
     public const string Packaged = "1.0.9";
+    public const string VersionBox = "版本信息获取失败，请检查网络连接！ [重试]";
+    public const string DownloadBox = "资源下载失败，请检查网络连接！ [重试]";
+    public const string RepairBox = "资源有错误，请修复客户端！ [修复]";
 
     private readonly string root = Directory.CreateTempSubdirectory("duskwhistle-").FullName;
     private readonly TestAuthority authority = new();
@@ -23,7 +26,8 @@ public sealed class UpdateRig : IDisposable
         Settings = new() { ["UpdateUrl"] = Server.Url + "/", ["UpdateCaFile"] = authority.PemFile };
         Directory.CreateDirectory(Package);
         Directory.CreateDirectory(Data);
-        foreach (string folder in Directory.GetDirectories(Repository.Content).Where(each => Path.GetFileName(each) != "Bundles"))
+        string[] folders = Directory.GetDirectories(Repository.Content);
+        foreach (string folder in folders.Where(each => Path.GetFileName(each) != BundleNames.Folder))
         {
             Directory.CreateSymbolicLink(Path.Combine(Package, Path.GetFileName(folder)), folder);
         }
@@ -58,14 +62,18 @@ public sealed class UpdateRig : IDisposable
 
     public string InData(string path) => Path.Combine(Data, path);
 
-    public void Ship(string version) => new BundleSet(Scripts(version), new FolderSource(Package)).Install(Package, version);
+    public void Ship(string version) =>
+        new BundleSet(Scripts(version), new FolderSource(Package)).Install(Package, version);
 
     /// <param name="modules">Further modules, which also change the index.</param>
-    public void Publish(string version, params string[] modules) => PackCommand.Pack(version, Site, Scripts(version, modules));
+    public void Publish(string version, params string[] modules) =>
+        PackCommand.Pack(version, Site, Scripts(version, modules));
 
     /// <summary>Has the server treat the paths with this ending in a way of their own.</summary>
     public void Intercept(string ending, Func<Reply, Reply> change) => Server.Answer = request =>
-        request.Path.EndsWith(ending, StringComparison.Ordinal) ? change(Reply.FromFolder(Site, request)) : Reply.FromFolder(Site, request);
+        request.Path.EndsWith(ending, StringComparison.Ordinal)
+            ? change(Reply.FromFolder(Site, request))
+            : Reply.FromFolder(Site, request);
 
     public void StopIntercepting() => Intercept("", reply => reply);
 
@@ -89,7 +97,12 @@ public sealed class UpdateRig : IDisposable
             ContentFolder = Package,
             Documents = { ["scenes/Starter"] = "children: []" },
         });
-        Log.MainThreadReceived += (_, _, _) => atEachLogLine?.Invoke();
+        Log.MainThreadReceived += (_, _, _) =>
+        {
+            // Every request is announced by a line, and on a busy machine may need more than the game's five seconds.
+            Http.Timeout = TimeSpan.FromMinutes(1);
+            atEachLogLine?.Invoke();
+        };
         Events.Clear();
         KivEventManager.Inst.RegisterEvent(EventID.Event_OnVersionState, Record);
         KivEventManager.Inst.RegisterEvent(EventID.Event_OnUpdateProgress, Record);

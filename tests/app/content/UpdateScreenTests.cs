@@ -11,15 +11,18 @@ public sealed class UpdateScreenTests
     [InlineData(1048576, 0, "1024.00K", 0)]
     [InlineData(1048577, 1048577, "1.00M", 1)]
     [InlineData(0, 0, "0.00K", 1)]
-    public void Progress_shows_the_whole_size_and_a_bar_until_the_next_state(long total, long done, string size, float fill)
+    public void Progress_shows_the_whole_size_and_a_bar_until_the_next_state(
+        long total, long done, string size, float fill)
     {
         using var run = new TestRun();
         run.Runtime.Start("InitScene");
         UIVersionManager screen = Scenes.FindAll<UIVersionManager>().Single();
 
         KivEventManager.Inst.SendEventNow(
-            EventID.Event_OnUpdateProgress, new OnUpdateProgressParam { totalUpdateSize = total, nowUpdatedSize = done });
-        Assert.Equal(($"正在更新资源 ({size})", fill, true), (screen.mStateText.Value, screen.progressImage.Fill, screen.bar.Active));
+            EventID.Event_OnUpdateProgress,
+            new OnUpdateProgressParam { totalUpdateSize = total, nowUpdatedSize = done });
+        Assert.Equal($"正在更新资源 ({size})", screen.mStateText.Value);
+        Assert.Equal((fill, true), (screen.progressImage.Fill, screen.bar.Active));
 
         KivEventManager.Inst.SendEventNow(EventID.Event_OnVersionState, new OnVersionStateParam { state = "更新完成" });
         Assert.Equal(("更新完成", false), (screen.mStateText.Value, screen.bar.Active));

@@ -1,13 +1,10 @@
 using Duskwhistle.Tools;
+using static Duskwhistle.Tests.UpdateRig;
 
 namespace Duskwhistle.Tests;
 
 public sealed class UpdateTests : IDisposable
 {
-    private const string VersionBox = "版本信息获取失败，请检查网络连接！ [重试]";
-    private const string DownloadBox = "资源下载失败，请检查网络连接！ [重试]";
-    private const string RepairBox = "资源有错误，请修复客户端！ [修复]";
-
     private readonly UpdateRig game = new();
 
     public void Dispose() => game.Dispose();
@@ -44,7 +41,7 @@ public sealed class UpdateTests : IDisposable
         game.Intercept("/lua", reply => reply with { StopAfter = reply.Body!.Length / 2 });
 
         Assert.Equal(DownloadBox, game.Start().Box);
-        Assert.Equal(UpdateRig.Packaged, game.InstalledVersion);
+        Assert.Equal(Packaged, game.InstalledVersion);
         Assert.Contains("/fernly/Android/1.1.0/Bundles/index", game.TakeRequests());
 
         game.StopIntercepting();
@@ -64,7 +61,7 @@ public sealed class UpdateTests : IDisposable
 
         game.StopIntercepting();
         game.TakeRequests();
-        game.PressButton().AssertEnteredWith(UpdateRig.Packaged);
+        game.PressButton().AssertEnteredWith(Packaged);
         Assert.Equal(["version.json", "Android", "iOS", "index", "lua"], game.TakeRequests().Select(Path.GetFileName));
     }
 
@@ -123,7 +120,7 @@ public sealed class UpdateTests : IDisposable
         Assert.Single(game.TakeRequests());
 
         game.StopIntercepting();
-        game.PressButton().AssertEnteredWith(UpdateRig.Packaged);
+        game.PressButton().AssertEnteredWith(Packaged);
     }
 
     [Fact]
@@ -188,7 +185,8 @@ public sealed class UpdateTests : IDisposable
     {
         Settings settings = Repository.LoadSettings().With(key, address);
 
-        Assert.Contains($"{key} must be an HTTPS", Assert.Throws<StartupException>(() => Launch.Check(settings)).Message);
+        var error = Assert.Throws<StartupException>(() => Launch.Check(settings));
+        Assert.Contains($"{key} must be an HTTPS", error.Message);
     }
 
     private (string Path, string Bytes)[] BundleFiles() => Directory.Exists(game.InData("Bundles"))

@@ -42,12 +42,14 @@ public sealed class VersionFileTests
     [InlineData("")]
     [InlineData(null)]
     public void A_file_with_one_unsafe_bundle_name_is_refused_whole(string? name) =>
-        Assert.Throws<JsonException>(() => KivVersionInfo.Parse(File("1.0.0", ("Bundles/lua", "x"), (name, "y")).ToJson()));
+        Assert.Throws<JsonException>(
+            () => KivVersionInfo.Parse(File("1.0.0", ("Bundles/lua", "x"), (name, "y")).ToJson()));
 
     [Fact]
     public void A_file_is_written_back_compactly_without_the_keys_that_nobody_knows()
     {
-        const string Text = """{ "extra": 1, "bundles": [{"size": 3, "bundle_name": "Bundles/_data"}], "version": "1.0.2" }""";
+        const string Text =
+            """{ "extra": 1, "bundles": [{"size": 3, "bundle_name": "Bundles/_data"}], "version": "1.0.2" }""";
 
         Assert.Equal(
             """{"version":"1.0.2","asset_date":null,"bundles":[{"bundle_name":"Bundles/_data","md5":null,"size":3}]}""",

@@ -30,7 +30,8 @@ public sealed class BundleBuildTests : IDisposable
     {
         Write(PackagedVersion.RecordName, "<<<<<<< ours\n1.0.3 a\n=======\n1.0.4 b\n>>>>>>> theirs\n");
 
-        Assert.EndsWith(PackagedVersion.RecordName, Assert.Throws<ContentException>(() => Build("content")).Where!.File);
+        var error = Assert.Throws<ContentException>(() => Build("content"));
+        Assert.EndsWith(PackagedVersion.RecordName, error.Where!.File);
     }
 
     [Theory]
@@ -55,7 +56,9 @@ public sealed class BundleBuildTests : IDisposable
     [InlineData("--out DIR")]
     public void Pack_writes_nothing_for_a_bad_command_line(string options)
     {
-        Assert.Throws<StartupException>(() => PackCommand.Run([.. options.Split(' ').Select(word => word.Replace("DIR", root))]));
+        string[] words = [.. options.Split(' ').Select(word => word.Replace("DIR", root))];
+
+        Assert.Throws<StartupException>(() => PackCommand.Run(words));
         Assert.Empty(Directory.GetFileSystemEntries(root));
     }
 

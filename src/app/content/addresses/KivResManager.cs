@@ -77,7 +77,7 @@ public sealed class KivResManager : KivSingleton<KivResManager>
 
     public Asset? GetAsset(string address) => preloadedAssetDict.GetValueOrDefault(address);
 
-    /// <summary>In the editor, a script file beside the content folder, read once. On a player, a preloaded one.</summary>
+    /// <summary>In the editor, a script beside the content folder, read once. Elsewhere, a preloaded one.</summary>
     public byte[]? GetLuaCode(string address)
     {
         if (!InEditor)

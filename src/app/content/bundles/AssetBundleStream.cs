@@ -15,7 +15,8 @@ public sealed class AssetBundleStream : FileStream
     {
     }
 
-    public AssetBundleStream(string path, FileMode mode, FileAccess access, FileShare share, int bufferSize, bool useAsync)
+    public AssetBundleStream(
+        string path, FileMode mode, FileAccess access, FileShare share, int bufferSize, bool useAsync)
         : base(path, mode, access, share, bufferSize, useAsync)
     {
     }

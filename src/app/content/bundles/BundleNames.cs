@@ -24,7 +24,7 @@ public static class BundleNames
     /// <summary>The name of this player's folder on the update server, and of its manifest bundle.</summary>
     public static string ThisPlatform => KivUtils.IsiOS() ? IOS : Android;
 
-    /// <summary>Whether a path from outside names a file below the folder that it is joined to, on any system.</summary>
+    /// <summary>Whether a path from outside names a file below the folder it is joined to, on any system.</summary>
     public static bool StaysInside(string? path) => path is not null && path.Split('/').All(IsPlainName);
 
     // A closing dot covers "." and "..", and Windows would drop it, or a closing blank, and open another file.

@@ -2,7 +2,7 @@ using Duskwhistle.Core;
 
 namespace Duskwhistle.Content;
 
-/// <summary>Loads assets and script code from the bundles. First used once the content update has checked them.</summary>
+/// <summary>Loads assets and script code from the bundles, once the content update has checked them.</summary>
 public sealed class KivResMgr : KivSingleton<KivResMgr>
 {
     [NotAuthored]

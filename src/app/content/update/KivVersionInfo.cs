@@ -16,8 +16,8 @@ public sealed class KivVersionInfo
     public VersionBundleInfo[]? bundles { get; set; }
 
     /// <summary>
-    /// Reads a version file from any source; null for the JSON literal null. A file that the update could not act on, or
-    /// must not, is refused whole with a <see cref="JsonException"/>, like one that does not parse.
+    /// Reads a version file from any source; null for the JSON literal null. A file that the update could not act on,
+    /// or must not, is refused whole with a <see cref="JsonException"/>, like one that does not parse.
     /// </summary>
     public static KivVersionInfo? Parse(string json)
     {

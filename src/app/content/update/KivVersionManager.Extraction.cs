@@ -135,7 +135,7 @@ public sealed partial class KivVersionManager
                 yield break;
             }
 
-            if (!TryChange(destination, () => SafeFile.Write(destination, request.Bytes)))
+            if (!TryWrite(destination, request.Bytes))
             {
                 yield break;
             }
@@ -143,7 +143,7 @@ public sealed partial class KivVersionManager
             Log.Info($"拷贝Bundle， {source} -> {destination}");
         }
 
-        if (TryChange(VERSION_FILE_PATH, () => SafeFile.Write(VERSION_FILE_PATH, versionFile)))
+        if (TryWrite(VERSION_FILE_PATH, versionFile))
         {
             currVersionInfo = LoadVersionInfo(VERSION_FILE_PATH);
         }

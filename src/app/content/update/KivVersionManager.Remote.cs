@@ -28,7 +28,7 @@ public sealed partial class KivVersionManager
     }
 
     /// <summary>Fetches the server's version file and plans the download.</summary>
-    /// <param name="callback">Hears whether the file arrived, and whether it calls for a new installation package.</param>
+    /// <param name="callback">Hears whether the file arrived, and whether it calls for a new package.</param>
     /// <param name="force">Plans every bundle, whatever the versions.</param>
     public IEnumerator TryUpdateVersion(Action<bool, bool> callback, bool force)
     {
@@ -58,7 +58,7 @@ public sealed partial class KivVersionManager
         }
     }
 
-    /// <summary>Carries out the plan, one bundle after another. Run again after a failure, it skips what has arrived.</summary>
+    /// <summary>Carries out the plan, one bundle after another. A second run skips what has arrived.</summary>
     public IEnumerator TryUpdateBundle(Action<bool> callback)
     {
         if (remoteVersionInfo is null || updateInfo is not { } plan)
@@ -101,8 +101,7 @@ public sealed partial class KivVersionManager
         }
 
         Log.Info("写入远程 Version 文件");
-        byte[] versionFile = Encoding.UTF8.GetBytes(plan.remoteVersionInfo.ToJson());
-        if (!TryChange(VERSION_FILE_PATH, () => SafeFile.Write(VERSION_FILE_PATH, versionFile)))
+        if (!TryWrite(VERSION_FILE_PATH, Encoding.UTF8.GetBytes(plan.remoteVersionInfo.ToJson())))
         {
             callback(false);
             yield break;
@@ -156,7 +155,8 @@ public sealed partial class KivVersionManager
     {
         if (request.Response is not { IsSuccess: true, Text: string text })
         {
-            Log.Error($"远程 Version 文件下载失败: {request.State}, {request.Response?.StatusCode.ToString() ?? "no response"}");
+            object status = request.Response?.StatusCode ?? (object)"no response";
+            Log.Error($"远程 Version 文件下载失败: {request.State}, {status}");
             return null;
         }
 
@@ -183,7 +183,7 @@ public sealed partial class KivVersionManager
         return null;
     }
 
-    private static bool TryStore(VersionBundleInfo entry, HttpRequest request)
+    private bool TryStore(VersionBundleInfo entry, HttpRequest request)
     {
         if (request.Response is not { IsSuccess: true } response)
         {
@@ -191,8 +191,7 @@ public sealed partial class KivVersionManager
             return false;
         }
 
-        string path = InDataFolder(entry.bundle_name);
-        if (!TryChange(path, () => SafeFile.Write(path, response.Data)))
+        if (!TryWrite(InDataFolder(entry.bundle_name), response.Data.ToArray()))
         {
             return false;
         }

@@ -174,7 +174,7 @@ public sealed partial class KivVersionManager : KivSingleton<KivVersionManager>
 
     private static string InPackage(string? name) => $"{Application.ContentFolder}/{name}";
 
-    /// <summary>An error of the storage must not end the chain unseen: the steps after it lead to a message box.</summary>
+    /// <summary>A storage error must not end the chain unseen: the steps after it lead to a message box.</summary>
     private static bool TryChange(string path, Action change)
     {
         try
@@ -187,6 +187,18 @@ public sealed partial class KivVersionManager : KivSingleton<KivVersionManager>
             Log.Error($"Cannot change {path}: {error.Message}");
             return false;
         }
+    }
+
+    private bool TryWrite(string path, byte[] bytes)
+    {
+        bool written = TryChange(path, () => SafeFile.Write(path, bytes));
+        if (!written)
+        {
+            // The retry box speaks of the network, which is no help to a player whose disk is full.
+            UpdateUIState("无法保存资源，请检查存储空间！");
+        }
+
+        return written;
     }
 
     private void RemoteCheckStep(EnProcessType process)

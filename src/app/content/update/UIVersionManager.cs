@@ -2,7 +2,7 @@ using Duskwhistle.Core;
 
 namespace Duskwhistle.Content;
 
-/// <summary>The screen of the content update. It shows what the update's events say, and moves on at their end.</summary>
+/// <summary>The screen of the content update. It shows what the events say, and moves on at their end.</summary>
 public sealed class UIVersionManager : Component
 {
     private const float M = 1024 * 1024;

@@ -14,7 +14,7 @@ public static class UpdateServer
     public static string BaseUrl(Settings settings) =>
         HttpsSetting(settings, "UpdateUrl")?.TrimEnd('/') ?? $"https://{EmbeddedHost}";
 
-    /// <summary>The link to the installation package: the setting PackageUrl, or else its place on the server.</summary>
+    /// <summary>The link to the installation package: the setting PackageUrl, or its place on the server.</summary>
     /// <exception cref="StartupException">The setting is no HTTPS address.</exception>
     public static string PackageUrl(Settings settings) => HttpsSetting(settings, "PackageUrl")
         ?? $"{BaseUrl(settings)}/{KivVersionManager.GAME_IDENTIFER}/apk/duskwhistle.apk";

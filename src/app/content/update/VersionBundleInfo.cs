@@ -17,7 +17,7 @@ public sealed class VersionBundleInfo
     /// <summary>A missing file, whose digest is null, matches no entry, not even one that has no digest.</summary>
     internal bool Matches(string? digest) => digest is not null && digest == md5;
 
-    /// <summary>Whether a file of this name lies in the data folder and takes the place of nothing that matters.</summary>
+    /// <summary>Whether a file of this name lies in the data folder and replaces nothing that matters.</summary>
     internal bool HasSafeName() => BundleNames.StaysInside(bundle_name)
         && !Touches(Prefs.FileName)
         && !Touches(KivLocalSave.DATA_FILE)

@@ -15,7 +15,7 @@ public static class AddressedContent
 
     public static void AddCatalog(AddressCatalog catalog) => Shelf.Catalogs.Add(catalog);
 
-    /// <summary>The first <typeparamref name="T"/> at the address, or null. Holds up the frame until it is there.</summary>
+    /// <summary>The first <typeparamref name="T"/> at the address, or null. Holds up the frame meanwhile.</summary>
     public static T? Load<T>(string address)
         where T : Asset
     {
@@ -37,8 +37,8 @@ public static class AddressedContent
     }
 
     /// <summary>
-    /// Hands over each <typeparamref name="T"/> at the address, never inside this call. An address that cannot be looked
-    /// up throws; whatever goes wrong later is only logged.
+    /// Hands over each <typeparamref name="T"/> at the address, never inside this call. An address that cannot be
+    /// looked up throws; whatever goes wrong later is only logged.
     /// </summary>
     public static void LoadEach<T>(string address, Action<T>? receive)
         where T : Asset

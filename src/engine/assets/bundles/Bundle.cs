@@ -16,7 +16,8 @@ public sealed class Bundle
 
     private Bundle(Dictionary<string, byte[]> files, IEnumerable<Bundle> dependencies)
     {
-        byte[] json = files.GetValueOrDefault(TableFile) ?? throw new InvalidDataException("it has no table of contents");
+        byte[] json = files.GetValueOrDefault(TableFile)
+            ?? throw new InvalidDataException("it has no table of contents");
         table = JsonSerializer.Deserialize(json, EngineJson.Default.TextMap) ?? [];
         Library = LibraryOf(files, dependencies);
     }
