@@ -1,6 +1,6 @@
 namespace Duskwhistle.Game;
 
-/// <summary>A panel of the menu. It springs in when it is switched on, and its closing animation switches it off.</summary>
+/// <summary>A panel of the menu. It springs in when switched on, and its closing animation switches it off.</summary>
 public abstract class MenuPopup : Component
 {
     /// <summary>When left empty, the animator of this object.</summary>

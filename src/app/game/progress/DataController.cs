@@ -22,9 +22,18 @@ public sealed class DataController : Component
     [NotAuthored]
     public List<SaveCastle> saveCastle = [];
 
+    /// <summary>The tier that the last <see cref="DoAchievment"/> counted toward.</summary>
+    [NotAuthored]
+    public int currentLevel;
+
     /// <summary>The answer of the last <see cref="CheckWarningAchievement"/>.</summary>
     [NotAuthored]
     public bool checkAchi;
+
+    // The three lists as they were stored when the run began.
+    private string strHero = "";
+    private string strAchievement = "";
+    private string strCastle = "";
 
     public HeroData.Info WornHero => heroData.infos[DataParam.currentHero];
 
@@ -35,15 +44,18 @@ public sealed class DataController : Component
         DataParam.firsttime = Prefs.GetInt(DataParam.FIRSTTIME);
         DataParam.oldTimeShowAds = Time.LocalNow;
 
-        Log.Error("str:" + Prefs.GetString(DataParam.SAVEHERO));
-        savehero = SavedList.Load<SaveHero>(DataParam.SAVEHERO, heroData.infos.Length);
+        strHero = Prefs.GetString(DataParam.SAVEHERO);
+        Log.Error("str:" + strHero);
+        savehero = SavedList.Read<SaveHero>(DataParam.SAVEHERO, strHero, heroData.infos.Length);
         savehero[0].unlock = true;
 
-        saveDataAchievement =
-            SavedList.Load<SaveDataAchievement>(DataParam.SAVEACHIEVEMENT, dataAchievement.infos.Length);
+        strAchievement = Prefs.GetString(DataParam.SAVEACHIEVEMENT);
+        saveDataAchievement = SavedList.Read<SaveDataAchievement>(
+            DataParam.SAVEACHIEVEMENT, strAchievement, dataAchievement.infos.Length);
 
         DataParam.currentLevelCastle = LoadIndex(DataParam.CURRENTLEVELCASTLE, CastlePieces);
-        saveCastle = SavedList.Load<SaveCastle>(DataParam.SAVECASTLE, CastlePieces);
+        strCastle = Prefs.GetString(DataParam.SAVECASTLE);
+        saveCastle = SavedList.Read<SaveCastle>(DataParam.SAVECASTLE, strCastle, CastlePieces);
     }
 
     public void SaveData()
@@ -68,7 +80,8 @@ public sealed class DataController : Component
 
         DataAchievement.Info info = dataAchievement.infos[index];
         record.currentNumber += add;
-        record.pass = record.currentNumber >= info.contents[info.TierOf(record)].numberRequire;
+        currentLevel = info.TierOf(record);
+        record.pass = record.currentNumber >= info.contents[currentLevel].numberRequire;
         SaveData();
     }
 

@@ -7,19 +7,18 @@ namespace Duskwhistle.Game;
 internal static class SavedList
 {
     /// <summary>Exactly <paramref name="count"/> records: the stored ones, and new ones where none is stored.</summary>
-    public static List<T> Load<T>(string key, int count)
+    public static List<T> Read<T>(string key, string text, int count)
         where T : class, new()
     {
-        T?[] stored = Parse<T>(key);
+        T?[] stored = Parse<T>(key, text);
         return [.. Enumerable.Range(0, count).Select(index => stored.ElementAtOrDefault(index) ?? new T())];
     }
 
     public static void Save<T>(string key, List<T> records) =>
         Prefs.SetString(key, JsonSerializer.Serialize(records.ToArray(), typeof(T[]), RecordJson.Default));
 
-    private static T?[] Parse<T>(string key)
+    private static T?[] Parse<T>(string key, string text)
     {
-        string text = Prefs.GetString(key);
         if (text.Length == 0)
         {
             return [];

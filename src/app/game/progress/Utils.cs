@@ -67,7 +67,7 @@ public static class Utils
 
     public static void ChangeVibrate() => SaveSwitch(CHANGE_VIBRATE, isVibrateOn);
 
-    /// <summary>Stores the coins together with the records, so that a price is never kept without its purchase.</summary>
+    /// <summary>Stores the coins with the records, so that a price is never kept without its purchase.</summary>
     public static void SaveCoin()
     {
         if (DataController.instance.Exists())

@@ -42,6 +42,7 @@ public sealed class CastlePanel : Component
 
     public Text priceText = null!;
     public Text coinText = null!;
+    public Text? coinallText;
 
     /// <summary>The picture that the shuffle flips through.</summary>
     public Image displayImg = null!;

@@ -1,6 +1,6 @@
 namespace Duskwhistle.Game;
 
-/// <summary>Tints every image below it, which turns a copy of the castle into a hint of what is still to come.</summary>
+/// <summary>Tints every image below it, which turns a copy of the castle into a hint of what is to come.</summary>
 public sealed class Silhouette : Component
 {
     public Color Tint = Color.Black;

@@ -9,6 +9,7 @@ public sealed class DailyGiftPanel : MenuPopup
 
     public Button btnClaimX3 = null!;
     public Button btnClaim = null!;
+    public Button[] gAllGift = [];
     public RewardItem[] _allRewardItems = [];
 
     /// <summary>The day that a claim would take; set by that day's cell.</summary>
@@ -81,6 +82,15 @@ public sealed class DailyGiftPanel : MenuPopup
         Close();
         Save();
         MenuController.Current.CheckShowDailyGift();
+    }
+
+    // The cells are not buttons, so these two have nothing to do; published scripts may still call them.
+    public void OnShowPanel()
+    {
+    }
+
+    public void TakeGift(int _index)
+    {
     }
 
     public void DisplayAgain()
