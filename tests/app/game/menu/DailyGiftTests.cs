@@ -8,7 +8,7 @@ public sealed class DailyGiftTests
     [Fact]
     public void Eight_days_pay_six_purses_and_a_hero_and_then_begin_again()
     {
-        using var run = new MenuRun();
+        using var run = FromTheGate();
         int[] coinsAfter = [1000, 3000, 12000, 16000, 21000, 27000, 27000, 28000];
         for (int day = 1; day <= 8; day++)
         {
@@ -19,7 +19,7 @@ public sealed class DailyGiftTests
             run.Tap(day == 3 ? "ClaimTriple" : "Claim");
             if (day == 3)
             {
-                run.AnswerVideo(true);
+                run.WatchVideo();
             }
 
             Assert.Equal($"{coinsAfter[day - 1]}", TextOf("Amount"));

@@ -8,6 +8,7 @@ namespace Duskwhistle.Tests;
 internal sealed class MenuRun : TestRun
 {
     private readonly ManualClock calendar;
+    private readonly string firstScene = "MainMenu";
 
     /// <param name="stored">The preferences that an earlier run has left: integers and strings.</param>
     public MenuRun(params (string Key, object Value)[] stored)
@@ -32,10 +33,20 @@ internal sealed class MenuRun : TestRun
             }
         }
 
-        Load("MainMenu");
+        Enter();
+    }
+
+    private MenuRun(RunOptions options, string firstScene)
+        : base(options)
+    {
+        (calendar, this.firstScene) = (options.Clock, firstScene);
+        Enter();
     }
 
     public static DataController Progress => DataController.instance!;
+
+    /// <summary>A run that takes the whole way from the gate, and so has the shipped scripts and their videos.</summary>
+    public static MenuRun FromTheGate(RunOptions? options = null) => new(options ?? new(), Launch.FirstScene);
 
     public static bool Shows(string path) => Scenes.Find(path) is not null;
 
@@ -63,13 +74,21 @@ internal sealed class MenuRun : TestRun
         Step();
     }
 
+    /// <summary>Sits through a video of the shipped scripts, until its coins are paid.</summary>
+    public void WatchVideo()
+    {
+        Await(() => Shows("HouseClip"));
+        int coins = Utils.currentCoin;
+        Await(() => !Shows("HouseClip") && Utils.currentCoin != coins);
+    }
+
     /// <summary>Kills the game, so that only what is on the disk survives, and starts it some days later.</summary>
     public void Relaunch(int daysLater = 0)
     {
         Assert.Empty(Exceptions);
         Restart(killed: true);
         PassDays(daysLater);
-        Load("MainMenu");
+        Enter();
     }
 
     public void PassDays(int days) => calendar.Advance(TimeSpan.FromDays(days));
@@ -86,5 +105,12 @@ internal sealed class MenuRun : TestRun
     {
         using var file = JsonDocument.Parse(File.ReadAllText(Path.Combine(Host.DataFolder, "prefs.json")));
         return file.RootElement.GetProperty(key).ToString();
+    }
+
+    private void Enter()
+    {
+        Load(firstScene);
+        Await(() => Scenes.CurrentName == "MainMenu");
+        Step();
     }
 }

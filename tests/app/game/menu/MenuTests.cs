@@ -37,7 +37,7 @@ public sealed class MenuTests
         {
             run.Tap("OpenSettings");
             Assert.Equal((on, !on), (Shows(name + "/On"), Shows(name + "/Off")));
-            run.Tap(name);
+            run.Tap("Window/" + name);
             Assert.Equal((!on, on ? "0" : "1"), (Shows(name + "/On"), run.OnDisk(key)));
             run.Relaunch();
         }
@@ -52,6 +52,39 @@ public sealed class MenuTests
 
         run.Click("Window/Music");
         Assert.Contains("menu-music", run.Runtime.Audio.Audible);
+    }
+
+    [Fact]
+    public void Two_gem_levels_earn_an_achievement_that_the_result_panel_leads_to()
+    {
+        using var game = Playtest.Level("first-gems");
+        Assert.Equal(Outcome.Win, game.Play(game.Walkthrough.Solution));
+        game.Begin("first-gems");
+        Assert.Equal(Outcome.Win, game.Play(game.Walkthrough.Solution));
+        game.Wait(3).Click("Result/Achievements");
+        game.Wait(1);
+        Assert.Equal(("200", "2/3", "2/2"), (TextOf("Amount"), TextOf("Levels/Bar/Count"), TextOf("Gems/Bar/Count")));
+        Assert.Equal((true, false), (Shows("Levels/Locked"), Shows("Gems/Locked")));
+
+        game.Click("Gems/Claim");
+        Assert.Equal(("400", "宝石猎人 2", "0/5"), (TextOf("Amount"), TextOf("Gems/Name"), TextOf("Gems/Bar/Count")));
+
+        game.Restart(killed: true);
+        game.Load("MainMenu");
+        Assert.Equal((400, 1), (Utils.currentCoin, Progress.saveDataAchievement[1].currentLevel));
+    }
+
+    [Fact]
+    public void The_result_panel_leads_to_the_castle_and_the_next_menu_opens_plainly()
+    {
+        using var game = Playtest.Level("quench");
+        Assert.Equal(Outcome.Lose, game.Play(game.Walkthrough.Trap));
+        game.Wait(3).Click("Result/Castle");
+        game.Wait(1);
+        Assert.Equal(["Castle"], Panels.Where(Shows));
+
+        game.Load("MainMenu");
+        Assert.DoesNotContain(Panels, Shows);
     }
 
     [Fact]
