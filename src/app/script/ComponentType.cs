@@ -1,6 +1,8 @@
 namespace Duskwhistle.Script;
 
-/// <summary>The kinds of component that scripts can look up. Published scripts may hold these codes as numbers.</summary>
+/// <summary>
+/// The kinds of component that scripts can look up. Published scripts may hold these codes as numbers.
+/// </summary>
 public enum ComponentType
 {
     Canvas = 0,

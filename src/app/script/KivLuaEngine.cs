@@ -32,7 +32,8 @@ public sealed partial class KivLuaEngine : KivSingleton<KivLuaEngine>
     private float lua;
     private string? memoryText;
 
-    private ScriptEnvironment Scripts => _lua ?? throw new InvalidOperationException("The scripts have not been set up.");
+    private ScriptEnvironment Scripts =>
+        _lua ?? throw new InvalidOperationException("The scripts have not been set up.");
 
     /// <summary>Whether no engine has begun its set-up. Unlike <c>Inst</c>, this never creates one.</summary>
     public static bool IsNull() => !_inst.Exists();

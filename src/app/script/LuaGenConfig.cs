@@ -5,7 +5,9 @@ using Duskwhistle.UI;
 
 namespace Duskwhistle.Script;
 
-/// <summary>The lists that the binding goes by. Published scripts rely on them, so add to them and take nothing out.</summary>
+/// <summary>
+/// The lists that the binding goes by. Published scripts rely on them, so add to them and take nothing out.
+/// </summary>
 public static class LuaGenConfig
 {
     private const string Engine = "Duskwhistle.Engine.";
@@ -55,7 +57,9 @@ public static class LuaGenConfig
         typeof(AdsManager),
     ];
 
-    /// <summary>What a script function can stand for. A delegate with the same signature as one of these serves too.</summary>
+    /// <summary>
+    /// What a script function can stand for. A delegate with the same signature as one of these serves too.
+    /// </summary>
     public static readonly ImmutableArray<Type> HostCallLua =
     [
         typeof(Action),
@@ -71,8 +75,8 @@ public static class LuaGenConfig
     ];
 
     /// <summary>
-    /// What scripts must not see, whether or not this build has it: a class, its member and, to single out one overload,
-    /// the types of the parameters.
+    /// What scripts must not see, whether or not this build has it: a class, its member and, to single out one
+    /// overload, the types of the parameters.
     /// </summary>
     public static readonly ImmutableArray<ImmutableArray<string>> BlackList =
     [

@@ -2,7 +2,9 @@ using Duskwhistle.Core;
 
 namespace Duskwhistle.Script;
 
-/// <summary>In development channels, shows the memory of the process and of the scripts once these are running.</summary>
+/// <summary>
+/// In development channels, shows the memory of the process and of the scripts once these are running.
+/// </summary>
 public sealed class LuaMemoryDebuger : Component
 {
     public Text mText = null!;

@@ -17,7 +17,8 @@ public sealed class ObjectLuaBridge : Component
     }
 
     /// <summary>The linked object, even if it has since been destroyed; null for an unknown name.</summary>
-    public SceneObject? GetGameObjectFromChildObj(string objectName) => _linkItemMap.GetValueOrDefault(objectName)?.Widget;
+    public SceneObject? GetGameObjectFromChildObj(string objectName) =>
+        _linkItemMap.GetValueOrDefault(objectName)?.Widget;
 
     public Component? GetComponentFromChildObj(ComponentType eType, string objectName) =>
         GetGameObjectFromChildObj(objectName)?.GetComponent(eType);

@@ -39,8 +39,10 @@ internal sealed class SceneGraph
         Destroy(Roots.Where(root => !root.SurvivesSceneLoads));
         Runtime.Current.Physics?.ResetIfEmpty();
         Name = name;
-        Log.Info($"Scene loaded: {name}");
         SceneObject.PlaceAll([.. holder.Children], null);
+
+        // Only now, so that a log file which this scene opens has the line too.
+        Log.Info($"Scene loaded: {name}");
     }
 
     public void DestroyAll() => Destroy(Roots);

@@ -13,7 +13,8 @@ internal static class Conversion
         Type? optional = Nullable.GetUnderlyingType(type);
         if (value is null)
         {
-            return optional is not null || type is { IsValueType: false, IsByRef: false } ? new Converted(null, 0) : null;
+            bool mayBeNull = optional is not null || type is { IsValueType: false, IsByRef: false };
+            return mayBeNull ? new Converted(null, 0) : null;
         }
 
         type = optional ?? type;

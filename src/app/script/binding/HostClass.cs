@@ -3,10 +3,13 @@ namespace Duskwhistle.Script;
 /// <summary>A host class as a script holds it: the place of its static members and its constructors.</summary>
 internal sealed record HostClass(Type Type)
 {
-    /// <summary>A class of <see cref="LuaGenConfig.LuaCallHost"/>, or else any public one of the game or the engine.</summary>
+    /// <summary>
+    /// A class that <see cref="LuaGenConfig"/> lists, or else any public one of the game or the engine.
+    /// </summary>
     public static HostClass? Named(string name)
     {
-        Type? type = LuaGenConfig.LuaCallHost.FirstOrDefault(listed => NameOf(listed) == name)
+        Type? type = LuaGenConfig.LuaCallHost.Concat(LuaGenConfig.HostCallLua)
+            .FirstOrDefault(listed => NameOf(listed) == name)
             ?? Array.Find(Launch.Assembly.GetExportedTypes(), HasThatName)
             ?? Array.Find(typeof(Component).Assembly.GetExportedTypes(), HasThatName);
         return type is null ? null : new HostClass(type);

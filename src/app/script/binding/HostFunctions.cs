@@ -33,7 +33,9 @@ internal sealed class HostFunctions
 
     public List<ScriptEnvironment.ModuleLoader> Loaders { get; } = [];
 
-    /// <summary>Pushes the functions in the order in which binding.lua takes them, and says how many there are.</summary>
+    /// <summary>
+    /// Pushes the functions in the order in which binding.lua takes them, and says how many there are.
+    /// </summary>
     public int PushAll(Lua lua)
     {
         Array.ForEach(functions, lua.PushCFunction);

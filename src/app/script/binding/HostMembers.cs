@@ -51,14 +51,15 @@ internal static class HostMembers
 
     private static IEnumerable<MethodInfo> Extensions(object owner, string name) => owner is EngineObject
         ? typeof(LuaInterface).GetMember(name, OfClass).OfType<MethodInfo>().Where(method =>
-            method.IsDefined(typeof(ExtensionAttribute)) && method.GetParameters()[0].ParameterType.IsInstanceOfType(owner))
+            method.IsDefined(typeof(ExtensionAttribute))
+            && method.GetParameters()[0].ParameterType.IsInstanceOfType(owner))
         : [];
 
     private static bool IsLeftOut(Type type, MemberInfo member)
     {
         foreach (ImmutableArray<string> row in LuaGenConfig.BlackList)
         {
-            if (row[1] == member.Name && (row[0] == type.FullName || row[0] == member.DeclaringType?.FullName)
+            if (row[1] == member.Name && DescendsFrom(type, row[0])
                 && (row.Length == 2 || row.Skip(2).SequenceEqual(ParameterTypesOf(member))))
             {
                 return true;
@@ -67,6 +68,9 @@ internal static class HostMembers
 
         return false;
     }
+
+    private static bool DescendsFrom(Type? type, string fullName) =>
+        type is not null && (type.FullName == fullName || DescendsFrom(type.BaseType, fullName));
 
     private static IEnumerable<string?> ParameterTypesOf(MemberInfo member) =>
         (member as MethodBase)?.GetParameters().Select(parameter => parameter.ParameterType.FullName) ?? [];

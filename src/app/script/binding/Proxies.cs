@@ -100,7 +100,9 @@ internal sealed class Proxies
         return slotOf[value] = slot;
     }
 
-    /// <summary>The table in which binding.lua remembers the members that it has found on this kind of object.</summary>
+    /// <summary>
+    /// The table in which binding.lua remembers the members that it has found on this kind of object.
+    /// </summary>
     private void PushMemberTable(Lua lua, object value)
     {
         object kind = value is HostClass ? value : value.GetType();

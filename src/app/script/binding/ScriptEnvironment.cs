@@ -37,7 +37,9 @@ public sealed class ScriptEnvironment : IDisposable
         ScriptFunction Returned(int index) => (ScriptFunction)values.Read(lua, index)!;
     }
 
-    /// <summary>Gives a module's code, or null. It may change the name, and the chunk then goes by the new one.</summary>
+    /// <summary>
+    /// Gives a module's code, or null. It may change the name, and the chunk then goes by the new one.
+    /// </summary>
     public delegate byte[]? ModuleLoader(ref string name);
 
     public int Kilobytes => lua.GarbageCollector(LuaGC.Count, 0);

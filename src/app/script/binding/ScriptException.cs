@@ -1,6 +1,8 @@
 namespace Duskwhistle.Script;
 
-/// <summary>An error of a script. Its message names the script and the line, and its stack trace is the script's.</summary>
+/// <summary>
+/// An error of a script. Its message names the script and the line, and its stack trace is the script's.
+/// </summary>
 public sealed class ScriptException : Exception
 {
     private const string TraceHeading = "\nstack traceback:";

@@ -19,7 +19,8 @@ internal sealed class ScriptFunction(ScriptEnvironment environment, int referenc
         return [.. invoke.GetParameters().Select(parameter => parameter.ParameterType), invoke.ReturnType];
     }
 
-    public void Perform(params ReadOnlySpan<object?> arguments) => environment.Call(this, arguments, wantsResult: false);
+    public void Perform(params ReadOnlySpan<object?> arguments) =>
+        environment.Call(this, arguments, wantsResult: false);
 
     public object? Evaluate(params ReadOnlySpan<object?> arguments) =>
         environment.Call(this, arguments, wantsResult: true);

@@ -51,7 +51,9 @@ internal sealed class ValueBridge(ScriptEnvironment environment, Lua main)
         }
     }
 
-    /// <summary>A number comes as a long or a double, and a table as a list or, with other keys, a dictionary.</summary>
+    /// <summary>
+    /// A number comes as a long or a double, and a table as a list or, with other keys, a dictionary.
+    /// </summary>
     public object? Read(Lua lua, int index, int depth = 0) => lua.Type(index) switch
     {
         LuaType.None or LuaType.Nil => null,
@@ -110,6 +112,7 @@ internal sealed class ValueBridge(ScriptEnvironment environment, Lua main)
         long[] places = [.. Enumerable.Range(1, entries.Count).Select(place => (long)place)];
         return places.All(place => entries.ContainsKey(place))
             ? places.Select(place => entries[place]).ToList()
-            : entries.ToDictionary(each => Convert.ToString(each.Key, CultureInfo.InvariantCulture)!, each => each.Value);
+            : entries.ToDictionary(
+                each => Convert.ToString(each.Key, CultureInfo.InvariantCulture)!, each => each.Value);
     }
 }

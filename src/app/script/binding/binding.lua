@@ -65,7 +65,7 @@ function proxy.__call(object, ...)
 end
 
 function proxy.__len(object)
-    return object.Count or object.Length
+    return object[member(object, "Count") and "Count" or "Length"]
 end
 
 function proxy.__eq(left, right)

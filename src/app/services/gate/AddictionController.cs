@@ -11,8 +11,8 @@ public sealed class AddictionController : Component
     protected override void OnFirstFrame()
     {
         Log.Info("初始化防沉迷");
-        var options = new PlayTimeOptions(
-            Application.Settings["PlayTimeClientId"], LimitsTime: true, LimitsPayment: true, OffersAccountSwitch: false);
+        string client = Application.Settings["PlayTimeClientId"];
+        var options = new PlayTimeOptions(client, LimitsTime: true, LimitsPayment: true, OffersAccountSwitch: false);
         Sdks.PlayTime.Initialise(options, OnResult, error => Log.Error($"异常了： {error}"));
         StartRoutine(DelayStartup());
     }

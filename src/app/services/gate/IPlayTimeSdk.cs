@@ -1,6 +1,8 @@
 namespace Duskwhistle.Services;
 
-/// <summary>The age and play-time service. It shows its own dialogs, and calls its handlers on the main thread.</summary>
+/// <summary>
+/// The age and play-time service. It shows its own dialogs, and calls its handlers on the main thread.
+/// </summary>
 public interface IPlayTimeSdk
 {
     void Initialise(PlayTimeOptions options, Action<PlayTimeResult> onResult, Action<string> onError);

@@ -24,17 +24,19 @@ public sealed class LocalAnalytics : IAnalyticsSdk
 
     public void EndSession() => Append("session-end");
 
-    public void TrackEvent(string name, IReadOnlyDictionary<string, string>? parameters = null) => Append("event", line =>
-    {
-        line.WriteString("name", name);
-        if (parameters is not null)
+    public void TrackEvent(string name, IReadOnlyDictionary<string, string>? parameters = null) =>
+        Append("event", line =>
         {
-            line.WritePropertyName("parameters");
-            line.WriteRawValue(JsonText.Write(parameters));
-        }
-    });
+            line.WriteString("name", name);
+            if (parameters is not null)
+            {
+                line.WritePropertyName("parameters");
+                line.WriteRawValue(JsonText.Write(parameters));
+            }
+        });
 
-    public void BeginMission(string missionId) => Append("mission-begin", line => line.WriteString("mission", missionId));
+    public void BeginMission(string missionId) =>
+        Append("mission-begin", line => line.WriteString("mission", missionId));
 
     public void CompleteMission(string missionId) =>
         Append("mission-complete", line => line.WriteString("mission", missionId));

@@ -23,7 +23,7 @@ public sealed class LocalVideoAds() : LocalAdNetwork("VideoAdStandIn"), IVideoAd
             ? () => listener.OnUnityAdsShowStart(adUnitId)
             : () => listener.OnUnityAdsShowFailure(adUnitId, VideoAdError.CannotPlay, "The video could not be shown."));
 
-        void Close(bool watched) => OnOwnThread(
-            () => listener.OnUnityAdsShowComplete(adUnitId, watched ? VideoAdEnding.Completed : VideoAdEnding.LeftEarly));
+        void Close(bool watched) => OnOwnThread(() => listener.OnUnityAdsShowComplete(
+            adUnitId, watched ? VideoAdEnding.Completed : VideoAdEnding.LeftEarly));
     }
 }

@@ -3,7 +3,9 @@ using Duskwhistle.Core;
 
 namespace Duskwhistle.Services;
 
-/// <summary>The agent of the mediation network. It keeps one video loaded, and loads the next when that closes.</summary>
+/// <summary>
+/// The agent of the mediation network. It keeps one video loaded, and loads the next when that closes.
+/// </summary>
 public sealed class ToponAgent : BaseAD
 {
     private ATCallbackListener? callbackListener;
@@ -116,7 +118,9 @@ public sealed class ToponAgent : BaseAD
 
         public void Closed(string placementId, bool isReward) => Hear(
             $"onRewardedVideoAdPlayClosed------isReward:{isReward}",
-            isReward ? [EnATCallbackResult.OnReward, EnATCallbackResult.OnPlayClosed] : [EnATCallbackResult.OnPlayClosed]);
+            isReward
+                ? [EnATCallbackResult.OnReward, EnATCallbackResult.OnPlayClosed]
+                : [EnATCallbackResult.OnPlayClosed]);
 
         public void Clicked(string placementId) =>
             Hear("onRewardVideoAdPlayClicked------", EnATCallbackResult.OnPlayClicked);
