@@ -48,10 +48,7 @@ public sealed class RewardedVideoWindowTests : IDisposable
     public void The_bonus_closed_early_gives_nothing_and_watched_pays_once()
     {
         PlayToResult(level: 0, "gems");
-        Press("Result/Bonus", until: "PlayStart");
-        Click("CloseClip");
-        AwaitReport("event video-not-watched");
-        Press("Result/Bonus", until: "PlayStart");
+        CloseEarlyThenWatch("Result/Bonus", clipBegins: "PlayStart");
         AwaitReport("mission-begin 2");
 
         Assert.Equal((1, 400), CloseAndReadProgress());
@@ -62,10 +59,10 @@ public sealed class RewardedVideoWindowTests : IDisposable
     {
         int level = Array.IndexOf(Playtest.LevelNames(), "quench");
         PlayToResult(level, "gate", "--set", "MediationStandIn=no-fill");
-        Press("Result/Retry", until: "展示广告: Unity");
+        CloseEarlyThenWatch("Result/Retry", clipBegins: "展示广告: Unity");
         AwaitReport($"mission-begin {level + 1}");
         Finish("gate");
-        Press("Result/Skip", until: "展示广告: Unity");
+        CloseEarlyThenWatch("Result/Skip", clipBegins: "展示广告: Unity");
         AwaitReport($"mission-begin {level + 2}");
 
         Assert.Equal((level + 1, 0), CloseAndReadProgress());
@@ -97,6 +94,14 @@ public sealed class RewardedVideoWindowTests : IDisposable
         int Results() => Reports.Count(report => report.Split(' ')[0] is "mission-complete" or "mission-fail");
         int before = Results();
         Repeat("the result", () => game.Drag(strokes[pin].From, strokes[pin].To), () => Results() > before);
+    }
+
+    private void CloseEarlyThenWatch(string button, string clipBegins)
+    {
+        Press(button, until: clipBegins);
+        Click("CloseClip");
+        AwaitReport("event video-not-watched");
+        Press(button, until: clipBegins);
     }
 
     // A button can be missed while its panel is still springing in, so it is pressed until the log shows an effect.
