@@ -87,7 +87,9 @@ internal sealed class PrefsFile
 
         try
         {
-            using JsonDocument json = JsonDocument.Parse(File.ReadAllText(path));
+            // Read as text, bytes that are not UTF-8 would quietly turn into other characters.
+            using FileStream file = File.OpenRead(path);
+            using JsonDocument json = JsonDocument.Parse(file);
             foreach (JsonProperty entry in json.RootElement.EnumerateObject())
             {
                 bool isText = entry.Value.ValueKind == JsonValueKind.String;
