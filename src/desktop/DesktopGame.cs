@@ -11,6 +11,8 @@ public sealed class DesktopGame : IDisposable
     private readonly WindowInput input;
     private readonly Surface surface;
     private readonly FramePacer pacer = new();
+    private readonly Action<ISurface> draw;
+    private SoundDevice? sound;
     private volatile bool isSignalled;
     private bool isFocused = true;
     private bool isPaused;
@@ -25,9 +27,11 @@ public sealed class DesktopGame : IDisposable
             Log.AnyThreadReceived += WriteToConsole;
         }
 
+        surface = new Surface(font);
+        Preloader.Start(surface);
         window = new Window(isVisible: true);
         input = new WindowInput(window, Runtime.Input);
-        surface = new Surface(font);
+        draw = Runtime.Draw;
     }
 
     public Runtime Runtime { get; }
@@ -35,15 +39,26 @@ public sealed class DesktopGame : IDisposable
     /// <summary>Plays until the window is closed, the process is signalled or the game quits.</summary>
     public void Run()
     {
-        using SoundDevice? sound = SoundDevice.Open(Runtime.Audio);
-        Runtime.Start(Launch.FirstScene);
+        Start();
         while (!isSignalled && !window.IsClosing && !Runtime.QuitRequested)
         {
-            Frame(pacer.WaitForFrame(Application.TargetFrameRate));
+            Frame(WaitForFrame());
         }
 
         Runtime.Quit();
     }
+
+    public void Start()
+    {
+        sound = SoundDevice.Open(Runtime.Audio);
+
+        // A driver compiles a shader at its first use. This drop is never shown, but spares the first level that wait.
+        surface.Draw(static onto => onto.DrawLiquid(new LiquidStyle(), [new Drop(Vector2.One, 1)]), window.Target);
+        Runtime.Start(Launch.FirstScene);
+    }
+
+    /// <returns>The seconds since the last frame.</returns>
+    public double WaitForFrame() => pacer.WaitForFrame(Application.TargetFrameRate);
 
     /// <summary>Takes the input, advances the game and shows it. A minimised game stands still.</summary>
     public void Frame(double seconds)
@@ -57,12 +72,19 @@ public sealed class DesktopGame : IDisposable
         }
 
         Runtime.Frame(seconds);
-        surface.Draw(Runtime, window.Target);
+        Show(draw);
+    }
+
+    /// <summary>Fills the window with whatever <paramref name="picture"/> draws.</summary>
+    public void Show(Action<ISurface> picture)
+    {
+        surface.Draw(picture, window.Target);
         window.Present();
     }
 
     public void Dispose()
     {
+        sound?.Dispose();
         Runtime.Dispose();
         surface.Dispose();
         window.Dispose();

@@ -30,9 +30,7 @@ public sealed class Photographer : IDisposable
     /// <summary>Writes whatever <paramref name="draw"/> draws to a PNG file.</summary>
     public unsafe void Save(Action<ISurface> draw, string path)
     {
-        surface.Begin(new RenderTarget(film.Id, film.Texture.Width, film.Texture.Height));
-        draw(surface);
-        surface.End();
+        surface.Draw(draw, new RenderTarget(film.Id, film.Texture.Width, film.Texture.Height));
         Raylib_cs.Image image = Raylib.LoadImageFromTexture(film.Texture);
         Raylib.ImageFlipVertical(ref image);
         var layout = new SKImageInfo(image.Width, image.Height, SKColorType.Rgba8888, SKAlphaType.Opaque);

@@ -12,6 +12,7 @@ const string Usage = """
                  --shots DIR                   save a picture of each second
       orders   N|NAME|all: count the other orders of a level's moves that win too
       pack     --version A.B.C --out DIR: write the tree that an update server serves
+      bench    measure the game's speed and memory, each beside its floor
     """;
 
 try
@@ -23,6 +24,8 @@ try
         ["play", var levels, .. var options] => PlayCommand.Run(levels, options, Console.Out),
         ["orders", var levels] => OrdersCommand.Run(levels, Console.Out),
         ["pack", .. var options] => PackCommand.Run(options),
+        ["bench"] => BenchCommand.Run(Console.Out),
+        ["bench", Probe.Option, var probe, var dataFolder] => Probe.Serve(probe, dataFolder),
         ["--help"] => Help(Console.Out, 0),
         _ => Help(Console.Error, 2),
     };

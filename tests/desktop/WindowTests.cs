@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using SkiaSharp;
 
 namespace Duskwhistle.Tests;
@@ -56,6 +57,30 @@ public class WindowTests
 
         Assert.Equal(0, game.Process.End(ProcessSignal.Terminate));
         Assert.Empty(game.Process.Lines);
+    }
+
+    [Fact]
+    public void The_sound_card_is_given_the_menus_tune()
+    {
+        // This card plays into a pipe as fast as that is read.
+        using var game = new WindowedGame();
+        (string card, string setup) = (Path.Combine(game.DataFolder, "card"), Path.Combine(game.DataFolder, "alsa"));
+        Process.Start("mkfifo", [card]).WaitForExit();
+        File.WriteAllText(setup, $"pcm.default {{ type file; file \"{card}\"; slave.pcm {{ type null }} }}");
+        (game.Environment["ALSA_CONFIG_PATH"], game.Environment["PULSE_SERVER"]) = (setup, "unix:/dev/null");
+        using var speaker = new FileStream(card, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite);
+        game.Launch();
+
+        Task heard = Task.Run(() =>
+        {
+            byte[] moment = new byte[1 << 15];
+            for (; moment.Distinct().Count() < 200; Thread.Sleep(10))
+            {
+                speaker.ReadExactly(moment);
+            }
+        });
+
+        game.Process.WaitUntil("a sound", () => heard.IsCompletedSuccessfully);
     }
 
     private static bool IsScene(SKBitmap picture) => picture.Pixels.Distinct().Skip(500).Any();

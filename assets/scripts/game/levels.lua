@@ -12,6 +12,9 @@ function levels.watch()
     if not rawequal(current, manager) then
         manager, level, panel = current, Utils.LEVEL_INDEX + 1, current.gPanelWin.SceneObject
         analytics.level_began(level)
+
+        -- The last manager is a few bytes here, and so never hurries the collector, but on the host it holds a level.
+        collectgarbage()
     end
 
     -- A level can be both won and lost within a moment. What counts is the panel that the player gets.

@@ -15,8 +15,6 @@ internal sealed class GpuImage(MipChain image) : IDisposable
     private readonly uint[] levels =
         [.. image.Levels.Select(level => Gpu.CreateTexture(level.Width, level.Height, level.GetPixels()))];
 
-    public long Bytes { get; } = image.Levels.Sum(level => (long)level.ByteCount);
-
     /// <summary>The frame in which it was last drawn.</summary>
     public long LastUsed { get; set; }
 

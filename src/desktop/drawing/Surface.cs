@@ -13,24 +13,14 @@ public sealed class Surface(SystemFont font) : ISurface, IDisposable
     private Rect? scissor;
     private float scale;
 
-    /// <summary>Draws one frame of a run.</summary>
-    public void Draw(Runtime runtime, RenderTarget into)
-    {
-        Begin(into);
-        runtime.Draw(this);
-        End();
-    }
-
-    public void Begin(RenderTarget into)
+    /// <summary>Draws one frame.</summary>
+    public void Draw(Action<ISurface> picture, RenderTarget into)
     {
         (target, scale, scissor) = (into, into.Scale, null);
         Rlgl.DisableBackfaceCulling();
         Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
         Aim();
-    }
-
-    public void End()
-    {
+        picture(this);
         Gpu.Flush();
 
         // The library skips a mode that it believes to be set, even if that was in a window since closed.
@@ -38,6 +28,9 @@ public sealed class Surface(SystemFont font) : ISurface, IDisposable
         textures.EndFrame();
         glyphs.EndFrame();
     }
+
+    /// <inheritdoc cref="TextureCache.Announce"/>
+    public Action Announce(Texture texture) => textures.Announce(texture);
 
     public void Clear(Color color)
     {

@@ -1,24 +1,30 @@
 namespace Duskwhistle.Desktop;
 
-/// <summary>Brings images to the graphics card when they are first drawn, and lets go of those long unused.</summary>
+/// <summary>
+/// The images on the graphics card. Those that were announced arrive ahead of their use, and stay; any other comes
+/// when it is first drawn, and goes when it has long been unused.
+/// </summary>
 internal sealed class TextureCache : IDisposable
 {
-    /// <summary>Below this many bytes in all, unused images are kept, so that a screen seen before opens at once.</summary>
-    private const long Budget = 48 << 20;
-
-    private const int IdleFrames = 120;
+    private const int IdleFrames = 600;
 
     private readonly Dictionary<Texture, GpuImage> images = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Texture, Lazy<MipChain>> announced = new(ReferenceEqualityComparer.Instance);
     private long frame;
-    private long bytes;
+
+    /// <returns>The work of decoding the image, which another thread may get done before the image is needed.</returns>
+    public Action Announce(Texture texture)
+    {
+        Lazy<MipChain> decoded = announced[texture] = new Lazy<MipChain>(() => MipChain.Decode(texture));
+        return () => _ = decoded.Value;
+    }
 
     public GpuImage Use(Texture texture)
     {
         if (!images.TryGetValue(texture, out GpuImage? image))
         {
-            using MipChain decoded = MipChain.Decode(texture);
+            using MipChain decoded = announced.GetValueOrDefault(texture)?.Value ?? MipChain.Decode(texture);
             images[texture] = image = new GpuImage(decoded);
-            bytes += image.Bytes;
         }
 
         image.LastUsed = frame;
@@ -30,25 +36,29 @@ internal sealed class TextureCache : IDisposable
         frame++;
         foreach ((Texture texture, GpuImage image) in images)
         {
-            if (bytes > Budget && frame - image.LastUsed > IdleFrames)
+            if (frame - image.LastUsed > IdleFrames && !announced.ContainsKey(texture))
             {
-                Release(texture, image);
+                image.Dispose();
+                images.Remove(texture);
+            }
+        }
+
+        // One a frame, so that no frame is held up for long.
+        foreach ((Texture texture, Lazy<MipChain> decoded) in announced)
+        {
+            if (decoded.IsValueCreated && !images.ContainsKey(texture))
+            {
+                Use(texture);
+                return;
             }
         }
     }
 
     public void Dispose()
     {
-        foreach ((Texture texture, GpuImage image) in images)
+        foreach (GpuImage image in images.Values)
         {
-            Release(texture, image);
+            image.Dispose();
         }
-    }
-
-    private void Release(Texture texture, GpuImage image)
-    {
-        image.Dispose();
-        images.Remove(texture);
-        bytes -= image.Bytes;
     }
 }

@@ -7,4 +7,6 @@ public sealed class FolderSource(string folder) : IContentSource
         !Path.IsPathRooted(path) && !path.Split('/', '\\').Contains("..") && File.Exists(Path.Combine(folder, path));
 
     public byte[]? Read(string path) => Has(path) ? File.ReadAllBytes(Path.Combine(folder, path)) : null;
+
+    public Stream? Open(string path) => Has(path) ? File.OpenRead(Path.Combine(folder, path)) : null;
 }

@@ -7,6 +7,9 @@ public interface IContentSource
 
     byte[]? Read(string path);
 
+    /// <summary>For a file that is better not held in memory whole.</summary>
+    Stream? Open(string path) => Read(path) is { } bytes ? new MemoryStream(bytes) : null;
+
     bool HasDocument(string name) => Has(name + ".json");
 
     /// <summary>A scene, template or data file, by its path without the extension.</summary>

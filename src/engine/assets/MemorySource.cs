@@ -7,4 +7,7 @@ public sealed class MemorySource(IReadOnlyDictionary<string, byte[]> files, ICon
     public bool Has(string path) => files.ContainsKey(path) || behind?.Has(path) == true;
 
     public byte[]? Read(string path) => files.GetValueOrDefault(path) ?? behind?.Read(path);
+
+    public Stream? Open(string path) =>
+        files.TryGetValue(path, out byte[]? bytes) ? new MemoryStream(bytes) : behind?.Open(path);
 }

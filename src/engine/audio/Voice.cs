@@ -6,7 +6,9 @@ internal sealed class Voice(AudioSource source, AudioClip clip, bool isOneShot)
     // Changes of gain are spread over a hundredth of a second, or muting and stopping would click.
     private const float GainStep = 100f / WavFile.SampleRate;
 
-    // Asking for the length loads the clip here, so that the device's thread never waits for the disk.
+    private const int FramesAtOnce = 2048;
+
+    // Asking for the length opens the clip here rather than on the device's thread.
     private readonly int length = clip.Frames;
 
     private int position;
@@ -33,15 +35,23 @@ internal sealed class Voice(AudioSource source, AudioClip clip, bool isOneShot)
 
     public void AddTo(Span<float> output)
     {
-        ReadOnlySpan<short> samples = clip.Samples;
+        Span<short> buffer = stackalloc short[FramesAtOnce * WavFile.Channels];
         float target = TargetGain;
         gain = HasBegun ? gain : target;
-        for (int i = 0; i < output.Length && position < length; i += WavFile.Channels)
+        while (output.Length >= WavFile.Channels && position < length)
         {
-            gain += Math.Clamp(target - gain, -GainStep, GainStep);
-            output[i] += samples[2 * position] * gain / short.MaxValue;
-            output[i + 1] += samples[2 * position + 1] * gain / short.MaxValue;
-            MoveOn(1);
+            int frames = Math.Min(Math.Min(FramesAtOnce, output.Length / WavFile.Channels), length - position);
+            Span<short> samples = buffer[..(frames * WavFile.Channels)];
+            clip.ReadSamples(position, samples);
+            for (int i = 0; i < samples.Length; i += WavFile.Channels)
+            {
+                gain += Math.Clamp(target - gain, -GainStep, GainStep);
+                output[i] += samples[i] * gain / short.MaxValue;
+                output[i + 1] += samples[i + 1] * gain / short.MaxValue;
+            }
+
+            output = output[samples.Length..];
+            MoveOn(frames);
         }
     }
 

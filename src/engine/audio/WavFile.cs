@@ -7,8 +7,8 @@ public static class WavFile
 {
     public const int SampleRate = 44100;
     public const int Channels = 2;
-
-    private const int HeaderSize = 44;
+    public const int HeaderSize = 44;
+    public const int FrameSize = Channels * sizeof(short);
 
     /// <summary>Encodes samples that alternate between left and right.</summary>
     public static byte[] Encode(ReadOnlySpan<short> samples)
@@ -17,18 +17,19 @@ public static class WavFile
         return [.. Header(data.Length), .. data];
     }
 
-    /// <summary>False for a file that is cut short, or has another form.</summary>
-    public static bool IsValid(ReadOnlySpan<byte> file) => file.StartsWith(Header(file.Length - HeaderSize));
-
-    /// <summary>The samples within a valid file. Nothing is copied: a tune is several megabytes.</summary>
-    public static ReadOnlySpan<short> SamplesOf(ReadOnlySpan<byte> file) =>
-        MemoryMarshal.Cast<byte, short>(file[HeaderSize..]);
+    /// <summary>Null for a file that is cut short, or has another form.</summary>
+    public static int? FramesIn(Stream file)
+    {
+        Span<byte> header = stackalloc byte[HeaderSize];
+        file.ReadAtLeast(header, HeaderSize, throwOnEndOfStream: false);
+        int dataSize = (int)file.Length - HeaderSize;
+        return dataSize >= 0 && header.SequenceEqual(Header(dataSize)) ? dataSize / FrameSize : null;
+    }
 
     private static byte[] Header(int dataSize)
     {
         const int formatSize = 16;
         const short uncompressed = 1;
-        const short frameSize = Channels * sizeof(short);
 
         var header = new byte[HeaderSize];
         using var writer = new BinaryWriter(new MemoryStream(header));
@@ -39,8 +40,8 @@ public static class WavFile
         writer.Write(uncompressed);
         writer.Write((short)Channels);
         writer.Write(SampleRate);
-        writer.Write(SampleRate * frameSize);
-        writer.Write(frameSize);
+        writer.Write(SampleRate * FrameSize);
+        writer.Write((short)FrameSize);
         writer.Write((short)(8 * sizeof(short)));
         writer.Write("data"u8);
         writer.Write(dataSize);

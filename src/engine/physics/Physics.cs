@@ -3,6 +3,12 @@ namespace Duskwhistle.Engine;
 /// <summary>Questions about the 2D world. They see triggers too, and whatever they start inside.</summary>
 public static class Physics
 {
+    /// <summary>
+    /// The physics library's units to one of ours. It pads every shape by 0.1, more than a drop's radius, so at a
+    /// larger scale it has far fewer pairs to try.
+    /// </summary>
+    public const float SimulationScale = 6;
+
     public static Vector2 Gravity => new(0, -9.81f);
 
     /// <summary>The nearest collider on a line, which may have no length.</summary>

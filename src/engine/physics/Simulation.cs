@@ -12,8 +12,7 @@ namespace Duskwhistle.Engine;
 /// <summary>The physics library's world, in which solid colliders push each other. It never sees a trigger.</summary>
 internal sealed class Simulation
 {
-    // The library pads every shape by 0.1, more than a drop's radius. At a larger scale it has far fewer pairs to try.
-    private const float Scale = 6;
+    private const float Scale = Physics.SimulationScale;
 
     private readonly World world = new(ToSim(Physics.Gravity));
     private readonly SimBody ground;

@@ -53,6 +53,13 @@ public sealed class Playtest : HeadlessRun
         return game;
     }
 
+    /// <summary>Makes a level of the campaign the one that the next load of the level scene shows.</summary>
+    public static void Prepare(int index)
+    {
+        Utils.RealLevelIndex = Utils.LEVEL_INDEX = index;
+        ObjectPoolerManager.Instance?.ClearAllPool();
+    }
+
     /// <summary>Leaves whatever is being played for a level, and waits for the cover to open.</summary>
     public void Begin(string name)
     {
@@ -63,8 +70,7 @@ public sealed class Playtest : HeadlessRun
             levels.Add(level);
         }
 
-        Utils.RealLevelIndex = Utils.LEVEL_INDEX = levels.IndexOf(level);
-        ObjectPoolerManager.Instance?.ClearAllPool();
+        Prepare(levels.IndexOf(level));
         Load("MainGame");
         RunUntil(() => GameManager.IsPlaying);
         began = Time.Real;

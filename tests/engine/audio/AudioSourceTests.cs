@@ -40,13 +40,13 @@ public sealed class AudioSourceTests : IDisposable
 
         music.Mute = false;
         Pull(0.02);
-        AssertHears(Clip("menu-music").Samples[SampleCount(1)..], Pull(0.1));
+        AssertHears(BakedSound.Named("menu-music").AsSpan(SampleCount(1)), Pull(0.1));
     }
 
     [Fact]
     public void A_tune_loops_without_a_gap_and_starts_over_when_played_again()
     {
-        short[] tune = [.. Clip("menu-music").Samples];
+        short[] tune = BakedSound.Named("menu-music");
         PlayTune();
         Mixer.Mix(new float[tune.Length - 100]);
         AssertHears([.. tune[^100..], .. tune], Pull(0.5));
@@ -98,7 +98,7 @@ public sealed class AudioSourceTests : IDisposable
         Assert.InRange(uproar.Count(sample => Math.Abs(sample) > 0.999 * peak), 1, 500);
 
         effects.PlayOneShot(Clip("click"));
-        AssertHears(Clip("click").Samples, Pull(0.1));
+        AssertHears(BakedSound.Named("click"), Pull(0.1));
     }
 
     [Fact]

@@ -69,6 +69,8 @@ public sealed class RoutineTests : IDisposable
     [Fact]
     public void An_await_resumes_on_the_main_thread_and_an_error_after_it_is_logged()
     {
+        // The test runner has put its own context on this thread; a frame takes the thread back.
+        run.Step();
         var elsewhere = new TaskCompletionSource();
         bool? resumedOnMainThread = null;
         Work();

@@ -71,14 +71,14 @@ public sealed class PrefsTests : IDisposable
         Prefs.SetInt("coins", 5);
         run.Step();
         string before = File.ReadAllText(FilePath);
-        FileSystemInfo fullDisk = File.CreateSymbolicLink(FilePath + ".new", "/dev/full");
+        File.CreateSymbolicLink(FilePath + ".new", "/dev/full");
 
         Prefs.SetInt("coins", 9);
         run.Wait(1);
         Assert.Equal(before, File.ReadAllText(FilePath));
         Assert.Contains("could not be saved", Assert.Single(run.Messages).Message, StringComparison.Ordinal);
 
-        fullDisk.Delete();
+        File.Delete(FilePath + ".new");
         run.Wait(6);
         run.Restart(killed: true);
         Assert.Equal(9, Prefs.GetInt("coins"));

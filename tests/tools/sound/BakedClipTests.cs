@@ -48,12 +48,8 @@ public class BakedClipTests
         Assert.True(kinks[^4..].Max() <= kinks[..^4].Max());
     }
 
-    private static float[] Read(string name)
-    {
-        byte[] file = File.ReadAllBytes(Path.Combine(Repository.Content, "sounds", name + ".wav"));
-        Assert.True(WavFile.IsValid(file));
-        return Array.ConvertAll(WavFile.SamplesOf(file).ToArray(), sample => (float)sample / short.MaxValue);
-    }
+    private static float[] Read(string name) =>
+        Array.ConvertAll(BakedSound.Named(name), sample => (float)sample / short.MaxValue);
 
     // The level of the loudest twentieth of a second.
     private static float Loudness(float[] samples) =>

@@ -32,7 +32,7 @@ public sealed class RecipeTests : IDisposable
 
         static int Cycles(byte[] file)
         {
-            short[] left = [.. WavFile.SamplesOf(file).ToArray().Where((_, i) => i % 2 == 0)];
+            short[] left = [.. BakedSound.In(file).Where((_, i) => i % 2 == 0)];
             return left.Zip(left.Skip(1)).Count(pair => pair is ( < 0, >= 0));
         }
     }

@@ -1,0 +1,73 @@
+using Duskwhistle.Desktop;
+using Duskwhistle.Game;
+
+namespace Duskwhistle.Tools;
+
+/// <summary>The real game in its window, taken through its start to the menu, and from there on timed.</summary>
+internal sealed class WindowedRun : IDisposable
+{
+    private const double PatienceSeconds = 20;
+
+    public WindowedRun(string dataFolder)
+    {
+        Game = new DesktopGame(new LaunchOptions { DataFolder = dataFolder });
+        Game.Start();
+        PlayUntil(() => Scenes.CurrentName == "MainMenu");
+        if (Scenes.CurrentName != "MainMenu")
+        {
+            throw new StartupException($"The game did not reach its menu, but stayed in {Scenes.CurrentName}.");
+        }
+    }
+
+    public DesktopGame Game { get; }
+
+    /// <summary>The work of each frame that was played, in milliseconds.</summary>
+    public List<double> Frames { get; } = [];
+
+    /// <returns>The milliseconds until the level has been drawn.</returns>
+    public double Load(int level)
+    {
+        Playtest.Prepare(level);
+        Scenes.Load("MainGame");
+
+        // One frame ends with the scene's arrival, and the next brings the level into it.
+        return Timing.Milliseconds(Hurry) + Timing.Milliseconds(Hurry);
+    }
+
+    /// <summary>A frame that does not wait for its time.</summary>
+    public void Hurry() => Game.Frame(Time.Step);
+
+    /// <summary>Plays the level's solution at its own pace, until the result has been shown for a while.</summary>
+    public void Solve()
+    {
+        Walkthrough walkthrough = GameManager.Instance.mapLevel.SceneObject.Require<Walkthrough>();
+        InputQueue finger = Game.Runtime.Input;
+        foreach (Walkthrough.Move move in walkthrough.Solution)
+        {
+            Play(move.Wait);
+            Target target = walkthrough.Targets.First(each => each.Name == move.Target);
+            finger.Move(Camera.Main!.WorldToScreen(target.From));
+            finger.Press();
+            finger.Move(Camera.Main.WorldToScreen(target.To));
+            finger.Release();
+            Play(0.1);
+        }
+
+        PlayUntil(() => GameManager.Instance.gPanelWin.SceneObject.Active);
+        Play(2);
+    }
+
+    public void Play(double seconds) => PlayUntil(() => false, seconds);
+
+    public void PlayUntil(Func<bool> condition, double seconds = PatienceSeconds)
+    {
+        Game.Frame(Game.WaitForFrame());
+        for (double end = Time.Real + seconds; !condition() && Time.Real < end;)
+        {
+            double elapsed = Game.WaitForFrame();
+            Frames.Add(Timing.Milliseconds(() => Game.Frame(elapsed)));
+        }
+    }
+
+    public void Dispose() => Game.Dispose();
+}
