@@ -45,6 +45,11 @@ internal sealed class MenuRun : TestRun
 
     public static DataController Progress => DataController.instance!;
 
+    /// <summary>The prices of all the heroes owned and the pieces built.</summary>
+    public static int CoinsSpent =>
+        Progress.heroData.infos.Where((_, hero) => Progress.savehero[hero].unlock).Sum(hero => hero.price)
+        + MenuController.instance!.castlePanel.prices.Take(Progress.saveCastle.Count(piece => piece.unlock)).Sum();
+
     /// <summary>A run that takes the whole way from the gate, and so has the shipped scripts and their videos.</summary>
     public static MenuRun FromTheGate(RunOptions? options = null) => new(options ?? new(), Launch.FirstScene);
 

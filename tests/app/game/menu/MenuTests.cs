@@ -123,7 +123,7 @@ public sealed class MenuTests
         for (int click = 0; click < 1500; click++)
         {
             ClickAnything(run, hand);
-            int gift = Utils.currentCoin + Spent() - coins - (200 * Progress.saveDataAchievement[0].currentLevel);
+            int gift = Utils.currentCoin + CoinsSpent - coins - (200 * Progress.saveDataAchievement[0].currentLevel);
             Assert.Contains(gift, Utils.IsClaimReward() ? [1000, 3000] : new[] { 0 });
             Assert.True(Utils.currentCoin >= 0);
         }
@@ -156,8 +156,4 @@ public sealed class MenuTests
             run.AnswerVideo(watched: hand.Next(2) == 0);
         }
     }
-
-    private static int Spent() =>
-        Progress.heroData.infos.Where((_, hero) => Progress.savehero[hero].unlock).Sum(hero => hero.price)
-        + MenuController.instance!.castlePanel.prices.Take(Progress.saveCastle.Count(piece => piece.unlock)).Sum();
 }
