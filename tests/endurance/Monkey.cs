@@ -48,7 +48,7 @@ internal sealed class Monkey(HeadlessRun run, Random chance)
             case < 72 when Place == "MainMenu" && !MenuController.instance!.animLoading:
                 run.Click("Play");
                 break;
-            case < 99 when Level is not null:
+            case < 99 when Place == "MainGame":
                 run.Step(chance.Next(10));
                 break;
             case < 97 when Place == "HouseClip":
