@@ -98,13 +98,20 @@ internal sealed class Monkey(HeadlessRun run, Random chance)
     private Vector2 AnyPoint() =>
         Screen.Size * ((new Vector2(chance.NextSingle(), chance.NextSingle()) * 1.1f) - new Vector2(0.05f));
 
+    // Several presses and releases may arrive between two frames.
     private void HammerOn(Button? button)
     {
         Vector2 point = button is null ? AnyPoint() : Middle(button);
         for (int times = chance.Next(1, 4); times > 0; times--)
         {
-            run.Click(point);
+            run.Runtime.Input.Move(point);
+            run.Runtime.Input.Press();
+            run.Step(chance.Next(2));
+            run.Runtime.Input.Release();
+            run.Step(chance.Next(2));
         }
+
+        run.Step();
     }
 
     private void LookAway()

@@ -27,8 +27,18 @@ public sealed class MonkeyTests(ITestOutputHelper output)
         using var data = new ScratchFolder();
         Endurance.Endow(data.Path, chance);
         int[] frameRates = [60, 30, 12];
-        using var run = MenuRun.FromTheGate(
-            new RunOptions { Seed = seed, DataFolder = data.Path, FramesPerSecond = frameRates[seed % 3] });
+        string[] networks = ["play", "play", "no-fill", "fail"];
+        using var run = MenuRun.FromTheGate(new RunOptions
+        {
+            Seed = seed,
+            DataFolder = data.Path,
+            FramesPerSecond = frameRates[seed % frameRates.Length],
+            Settings =
+            {
+                ["MediationStandIn"] = networks[chance.Next(networks.Length)],
+                ["VideoAdStandIn"] = networks[chance.Next(networks.Length)],
+            },
+        });
         Auditor.Hire();
         var monkey = new Monkey(run, chance);
         int frames = 0;

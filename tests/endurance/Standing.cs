@@ -4,7 +4,7 @@ using static Duskwhistle.Tests.MenuRun;
 namespace Duskwhistle.Tests;
 
 /// <summary>All that a player has achieved, as the running game holds it.</summary>
-/// <param name="Earned">The coins from levels and gifts. No purchase and no achievement's reward may change them.</param>
+/// <param name="Earned">The coins from levels and gifts, which no purchase or achievement may change.</param>
 internal sealed record Standing(int Coins, int Earned, int Level, int GiftDay, string Records)
 {
     public static Standing Now => new(
@@ -16,7 +16,7 @@ internal sealed record Standing(int Coins, int Earned, int Level, int GiftDay, s
             ' ',
             string.Concat(Progress.savehero.Select(hero => hero.unlock ? 'H' : '-')),
             string.Concat(Progress.saveCastle.Select(piece => piece.unlock ? 'C' : '-')),
-            string.Concat(Progress.saveDataAchievement.Select(each => (each.currentLevel, each.currentNumber, each.pass))),
+            string.Concat(Progress.saveDataAchievement.Select(one => (one.currentLevel, one.currentNumber, one.pass))),
             (DataParam.currentHero, DataParam.currentLevelCastle, Prefs.GetString(Utils.KEY_DAILY_REWARD)),
             (Utils.isSoundOn, Utils.isMusicOn, Utils.isVibrateOn, Utils.useMediumImage)));
 
@@ -25,7 +25,7 @@ internal sealed record Standing(int Coins, int Earned, int Level, int GiftDay, s
             .Sum(claim => info.contents[Math.Min(claim, info.contents.Length - 1)].numberReward))
         .Sum();
 
-    /// <summary>Whether one frame can honestly lead here: nothing is paid twice, in part, or out of an empty purse.</summary>
+    /// <summary>Whether one frame can honestly lead here: nothing is paid twice, in part, or on credit.</summary>
     public bool CanFollow(Standing before)
     {
         int[] gains = GiftDay != before.GiftDay
