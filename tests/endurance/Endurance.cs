@@ -16,7 +16,7 @@ internal static class Endurance
 
     public static int Count(int usually, int atFullLength) => Setting is null ? usually : atFullLength;
 
-    /// <summary>Gives a data folder a player who can afford purchases, somewhere in or just past the campaign.</summary>
+    /// <summary>Gives a data folder a player with coins to spend, somewhere in or just past the campaign.</summary>
     public static void Endow(string dataFolder, Random chance)
     {
         int level = chance.Next(Playtest.LevelNames().Length + 2);

@@ -4,7 +4,7 @@ using static Duskwhistle.Tests.MenuRun;
 
 namespace Duskwhistle.Tests;
 
-/// <summary>A player who clicks and drags at random, and is now and then lucky enough to find a level's moves.</summary>
+/// <summary>A player who clicks and drags at random, and now and then hits on the moves of a level.</summary>
 internal sealed class Monkey(HeadlessRun run, Random chance)
 {
     private static readonly string[] Panels = ["Shuffle", "Castle", "Shop", "Gifts", "Settings", "Achievements"];

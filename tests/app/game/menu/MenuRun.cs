@@ -50,7 +50,7 @@ internal sealed class MenuRun : TestRun
         Progress.heroData.infos.Where((_, hero) => Progress.savehero[hero].unlock).Sum(hero => hero.price)
         + MenuController.instance!.castlePanel.prices.Take(Progress.saveCastle.Count(piece => piece.unlock)).Sum();
 
-    /// <summary>A run that takes the whole way from the gate, and so has the shipped scripts and their videos.</summary>
+    /// <summary>A run that starts at the gate, and so has the shipped scripts and their videos.</summary>
     public static MenuRun FromTheGate(RunOptions? options = null) => new(options ?? new(), Launch.FirstScene);
 
     public static bool Shows(string path) => Scenes.Find(path) is not null;

@@ -67,7 +67,8 @@ public sealed class MenuTests
         Assert.Equal((true, false), (Shows("Levels/Locked"), Shows("Gems/Locked")));
 
         game.Click("Gems/Claim");
-        Assert.Equal(("400", "宝石猎人 2", "0/5"), (TextOf("Amount"), TextOf("Gems/Name"), TextOf("Gems/Bar/Count")));
+        Assert.Equal(("400", "宝石猎人 2"), (TextOf("Amount"), TextOf("Gems/Name")));
+        Assert.Equal("0/5", TextOf("Gems/Bar/Count"));
 
         game.Restart(killed: true);
         game.Load("MainMenu");
