@@ -5,7 +5,7 @@ namespace Duskwhistle.Desktop;
 
 /// <summary>
 /// Makes drops read as one liquid: soft blobs add up to a field in a half-size texture, which liquid.frag cuts at a
-/// threshold. Red holds the field of the body, and green a wider one for the glow and the depth.
+/// threshold. Red holds the field of the body, green a wider one for the glow, and blue that of the shimmer.
 /// </summary>
 internal sealed class LiquidPainter : IDisposable
 {
@@ -16,6 +16,7 @@ internal sealed class LiquidPainter : IDisposable
     private const float BodyReach = 2.2f;
     private const float GlowReach = 3.6f;
 
+    private readonly Leveller leveller = new();
     private readonly uint blob = CreateBlob();
     private readonly Shader shader = Raylib.LoadShaderFromMemory(null, ReadShaderSource());
     private uint field;
@@ -33,12 +34,12 @@ internal sealed class LiquidPainter : IDisposable
 
         var toField = Matrix3x2.CreateScale(scale * FieldScale);
         (Vector2 min, Vector2 max) = (Screen.Size, Vector2.Zero);
-        foreach (Drop drop in drops)
+        foreach (Drop drop in leveller.Level(drops))
         {
             Rect area = Rect.Around(drop.Center, new Vector2(2 * GlowReach * drop.Radius));
             if (area.Overlaps(Screen.Area))
             {
-                Gpu.DrawRect(blob, Rect.Unit, area, toField, Vector4.One);
+                Gpu.DrawRect(blob, Rect.Unit, area, toField, new Vector4(1, 1, drop.Shimmer, 1));
                 (min, max) = (Vector2.Min(min, area.Min), Vector2.Max(max, area.Max));
             }
         }
@@ -52,6 +53,8 @@ internal sealed class LiquidPainter : IDisposable
         Vector2 uvPerPixel = new Vector2(FieldScale) / fieldSize;
         Raylib.BeginShaderMode(shader);
         Set("body"u8, Gpu.Tint(style.Body));
+        Set("deep"u8, Gpu.Tint(style.Deep));
+        Set("shimmer"u8, Gpu.Tint(style.Shimmer));
         Set("rim"u8, Gpu.Tint(style.Rim));
         Set("highlight"u8, Gpu.Tint(style.Highlight));
         Set("glow"u8, Gpu.Tint(style.Glow, Blend.Additive));
@@ -84,6 +87,7 @@ internal sealed class LiquidPainter : IDisposable
             float radii = ((fraction * 2) - Vector2.One).Length() * GlowReach;
             texels[i * 4] = Falloff(radii / BodyReach, peak: 0.5f);
             texels[(i * 4) + 1] = Falloff(radii / GlowReach, peak: 0.16f);
+            texels[(i * 4) + 2] = texels[i * 4];
         }
 
         return Gpu.CreateTexture(BlobTexels, BlobTexels, (nint)texels);

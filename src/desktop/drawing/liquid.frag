@@ -7,6 +7,8 @@ out vec4 color;
 
 uniform sampler2D texture0;
 uniform vec4 body;
+uniform vec4 deep;
+uniform vec4 shimmer;
 uniform vec4 rim;
 uniform vec4 highlight;
 uniform vec4 glow;
@@ -15,20 +17,32 @@ uniform vec4 glow;
 uniform vec4 drop;
 
 const float Threshold = 0.25;
-const float RimWidth = 0.24;
-const vec2 TowardsLight = vec2(-0.3, 0.72);
+const float RimWidth = 0.28;
+const vec2 TowardsLight = vec2(-0.3, 0.9);
+const vec2 TowardsShallows = vec2(-0.5, 3.4);
+
+// The narrow field keeps a lone drop round, and the wide one evens out the bumps of a crowd.
+float density(vec4 field)
+{
+    return dot(field.rg, vec2(0.55, 0.85));
+}
+
+// How much of a pixel lies at least so many drop radii inside. Near the surface the field falls evenly.
+float within(float level, float radii)
+{
+    return clamp(((level - Threshold) / 0.38 - radii) * drop.z + 0.5, 0.0, 1.0);
+}
 
 void main()
 {
-    vec2 field = texture(texture0, fragTexCoord).rg;
-    float lit = texture(texture0, fragTexCoord + TowardsLight * drop.xy).r;
+    vec4 field = texture(texture0, fragTexCoord);
+    float here = density(field);
+    float lit = density(texture(texture0, fragTexCoord + TowardsLight * drop.xy));
+    float above = texture(texture0, fragTexCoord + TowardsShallows * drop.xy).g;
 
-    // Near the surface the field falls by about this much a pixel, which turns it into a distance.
-    float slope = 0.45 / drop.z;
-    float inside = (field.r - Threshold) / slope;
-    float shine = clamp((Threshold - lit) / slope + 0.5, 0.0, 1.0);
-
-    vec4 liquid = mix(body, highlight, shine);
-    liquid = mix(rim, liquid, clamp(inside - RimWidth * drop.z + 0.5, 0.0, 1.0));
-    color = mix(glow * min(field.g * 4.0, 1.0), liquid, clamp(inside + 0.5, 0.0, 1.0));
+    vec4 liquid = mix(body, deep, within(above, 0.0));
+    liquid = mix(liquid, liquid * (1.0 - shimmer.a) + shimmer, within(field.b, 0.3));
+    liquid = mix(highlight, liquid, within(lit, 0.0));
+    liquid = mix(rim, liquid, within(here, RimWidth));
+    color = mix(glow * min(field.g * 6.5, 1.0), liquid, within(here, 0.0));
 }

@@ -30,5 +30,5 @@ public readonly record struct Vertex(Vector2 Position, Vector2 Uv, Color Color);
 /// <summary>How a character is drawn. An outline above 0 grows its shape by that much on every side.</summary>
 public readonly record struct GlyphStyle(float Size, bool Bold = false, bool Italic = false, float Outline = 0);
 
-/// <summary>One drop of a liquid, with the radius that it would show alone.</summary>
-public readonly record struct Drop(Vector2 Center, float Radius);
+/// <summary>One drop of a liquid, the radius that it would show alone, and from 0 to 1 how much it shimmers.</summary>
+public readonly record struct Drop(Vector2 Center, float Radius, float Shimmer = 0);

@@ -19,7 +19,7 @@ public sealed class SpriteRenderer : Renderer
     {
         if (Liquid is not null)
         {
-            Runtime.Current.Stage.AddDrop(Liquid, Transform.Position);
+            Runtime.Current.Stage.AddDrop(Liquid, Transform.Position, Arrival);
         }
         else if (Sprite is not null && Size is not null)
         {

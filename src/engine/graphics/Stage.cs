@@ -29,14 +29,15 @@ internal sealed class Stage
 
     public void NoteRemoval() => hasRemovals = true;
 
-    public void AddDrop(LiquidStyle style, Vector2 position)
+    public void AddDrop(LiquidStyle style, Vector2 position, long number)
     {
         if (!pools.TryGetValue(style, out List<Drop>? drops))
         {
             pools[style] = drops = [];
         }
 
-        drops.Add(new Drop(Vector2.Transform(position, painter.View), style.DropRadius * camera!.PixelsPerUnit));
+        float radius = style.DropRadius * camera!.PixelsPerUnit;
+        drops.Add(new Drop(Vector2.Transform(position, painter.View), radius, style.ShimmerOf(number)));
     }
 
     public void Draw(ISurface surface)
