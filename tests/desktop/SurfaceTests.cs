@@ -46,13 +46,26 @@ public sealed class SurfaceTests(SurfaceTests.Studio studio) : IClassFixture<Sur
     [Fact]
     public void Drops_that_nearly_touch_merge_and_a_lone_one_keeps_its_radius()
     {
-        var style = new LiquidStyle { Body = Red, Rim = Red, Highlight = Red };
+        var style = new LiquidStyle { Body = Red, Deep = Red, Rim = Red, Highlight = Red };
         Drop[] drops = [new(new(300, 500), 40), new(new(390, 500), 40), new(new(800, 1500), 40)];
 
         using SKBitmap picture = studio.Draw(surface => surface.DrawLiquid(style, drops));
 
         Assert.All([At(picture, 345, 500), At(picture, 834, 1500)], pixel => Assert.True(pixel.Red > 200));
         Assert.Equal(SKColors.Black, At(picture, 846, 1500));
+    }
+
+    [Fact]
+    public void A_pool_with_a_heap_at_one_end_is_shown_nearly_level()
+    {
+        Drop[] drops = [.. Enumerable.Range(0, 34).Select(i =>
+            new Drop(new Vector2(200 + (i % 10 * 60) + (i / 10 % 2 * 30), 500 + (i / 10 * 52)), 40))];
+
+        using SKBitmap picture = studio.Draw(surface => surface.DrawLiquid(new LiquidStyle(), drops));
+
+        Assert.InRange(SurfaceAt(320) - SurfaceAt(620), -20, 20);
+
+        int SurfaceAt(int x) => Enumerable.Range(500, 400).First(y => At(picture, x, y).Red < 128);
     }
 
     [Fact]

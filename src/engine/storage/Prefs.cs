@@ -8,6 +8,9 @@ public static class Prefs
     /// <summary>Their file in the data folder.</summary>
     public const string FileName = "prefs.json";
 
+    /// <summary>Whether changes are waiting that the disk has refused, as when it is full.</summary>
+    public static bool CannotBeSaved => File.IsFailing;
+
     private static PrefsFile File => Runtime.Current.State<PrefsFile>();
 
     public static int GetInt(string key, int fallback = 0) => File[key] as int? ?? fallback;

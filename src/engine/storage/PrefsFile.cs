@@ -14,6 +14,8 @@ internal sealed class PrefsFile
     private bool abandoned;
     private double nextAttempt;
 
+    public bool IsFailing { get; private set; }
+
     private SortedDictionary<string, object> Values => values ??= Load();
 
     public object? this[string key]
@@ -46,10 +48,11 @@ internal sealed class PrefsFile
         try
         {
             SafeFile.Write(path, Serialize());
-            changed = false;
+            changed = IsFailing = false;
         }
         catch (Exception error) when (SafeFile.IsFileError(error))
         {
+            IsFailing = true;
             nextAttempt = Time.Real + RetrySeconds;
             Log.Error($"Progress could not be saved, and will be tried again: {error.Message}");
         }
@@ -114,7 +117,7 @@ internal sealed class PrefsFile
         }
         catch (Exception error) when (SafeFile.IsFileError(error))
         {
-            Abandon();
+            abandoned = IsFailing = true;
             Log.Error($"{path} can be neither read nor moved, so this run saves nothing: {error.Message}");
         }
     }

@@ -66,8 +66,9 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Fact]
-    public void On_a_full_disk_the_old_file_stays_whole_and_the_new_values_are_saved_once_there_is_room()
+    public void On_a_full_disk_the_old_file_stays_whole_and_the_player_is_warned_until_there_is_room_again()
     {
+        Assets.Load<Template>("templates/services/diagnostics").Instantiate();
         Prefs.SetInt("coins", 5);
         run.Step();
         string before = File.ReadAllText(FilePath);
@@ -76,10 +77,11 @@ public sealed class PrefsTests : IDisposable
         Prefs.SetInt("coins", 9);
         run.Wait(1);
         Assert.Equal(before, File.ReadAllText(FilePath));
-        Assert.Contains("could not be saved", Assert.Single(run.Messages).Message, StringComparison.Ordinal);
+        Assert.NotNull(Scenes.Find("SaveWarning/Unsaved"));
 
-        File.Delete(FilePath + ".new");
+        // The failed write has taken the link away with it.
         run.Wait(6);
+        Assert.Null(Scenes.Find("SaveWarning/Unsaved"));
         run.Restart(killed: true);
         Assert.Equal(9, Prefs.GetInt("coins"));
     }
