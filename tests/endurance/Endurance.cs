@@ -16,10 +16,11 @@ internal static class Endurance
 
     public static int Count(int usually, int atFullLength) => Setting is null ? usually : atFullLength;
 
-    /// <summary>Gives a data folder a player with coins to spend, somewhere in or just past the campaign.</summary>
-    public static void Endow(string dataFolder, Random chance)
+    /// <summary>Gives a data folder a player with coins to spend.</summary>
+    /// <param name="player">Consecutive players start at each level in turn, and then past the last.</param>
+    public static void Endow(string dataFolder, int player, Random chance)
     {
-        int level = chance.Next(Playtest.LevelNames().Length + 2);
+        int level = player % (Playtest.LevelNames().Length + 2);
         File.WriteAllText(
             Path.Combine(dataFolder, Prefs.FileName),
             $$"""{"{{DataParam.TOTALCOIN}}": {{chance.Next(40_000)}}, "{{Utils.LEVEL_KEY}}": {{level}}}""");

@@ -35,7 +35,7 @@ public sealed class KillTests : IDisposable
         for (int player = 0; player < Endurance.Count(usually: 1, atFullLength: 200 / KillsPerPlayer); player++)
         {
             string data = Directory.CreateDirectory(scratch[$"player-{player}"]).FullName;
-            Endurance.Endow(data, chance);
+            Endurance.Endow(data, player, chance);
             Standing standing = StandingOfACopy(data);
             foreach (int round in Enumerable.Range(player * KillsPerPlayer, KillsPerPlayer))
             {

@@ -5,14 +5,14 @@ namespace Duskwhistle.Tests;
 
 public sealed class MonkeyTests(ITestOutputHelper output)
 {
-    private const int FramesPerSeed = 5_000;
+    private const int FramesPerSeed = 4_000;
 
     private readonly SortedDictionary<string, int> framesByPlace = [];
 
     [Fact]
     public void Random_clicks_and_drags_raise_no_error_miscount_no_coin_and_always_leave_a_way_out()
     {
-        int seeds = Endurance.Count(usually: 3, atFullLength: 40);
+        int seeds = Endurance.Count(usually: 3, atFullLength: 52);
         foreach (int seed in Enumerable.Range(Endurance.Seed * seeds, seeds))
         {
             Rampage(seed);
@@ -25,7 +25,7 @@ public sealed class MonkeyTests(ITestOutputHelper output)
     {
         var chance = new Random(seed);
         using var data = new ScratchFolder();
-        Endurance.Endow(data.Path, chance);
+        Endurance.Endow(data.Path, seed, chance);
         int[] frameRates = [60, 30, 12];
         string[] networks = ["play", "play", "no-fill", "fail"];
         using var run = MenuRun.FromTheGate(new RunOptions
