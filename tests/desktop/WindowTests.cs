@@ -16,6 +16,20 @@ public class WindowTests
         game.WaitToSee("a scene", IsScene);
     }
 
+    [Fact]
+    public void A_widened_window_gets_bars_at_its_sides_and_the_mouse_still_finds_the_buttons()
+    {
+        using var player = new WindowPlayer();
+        player.StartPlaying();
+
+        player.Game.Resize(1200, 640);
+
+        player.Game.WaitToSee("a scene between bars", picture =>
+            picture.GetPixel(415, 320) == SKColors.Black && picture.GetPixel(425, 320) != SKColors.Black
+            && picture.GetPixel(775, 320) != SKColors.Black && picture.GetPixel(785, 320) == SKColors.Black);
+        player.Press("Hud/Menu", until: "Scene loaded: MainMenu");
+    }
+
     [Theory]
     [InlineData("close button")]
     [InlineData("window destroyed")]

@@ -39,6 +39,8 @@ public sealed class Diarist : Component, ITriggerListener
 
     protected override void OnLateFrame() => Write("late");
 
+    protected override void OnLeftScreen() => Write("left");
+
     protected override void OnPauseChanged(bool paused) => Write("paused");
 
     protected override void OnQuit() => Write("quit");

@@ -156,5 +156,22 @@ public class LifecycleTests
         Assert.Equal(1, Time.Real, 1e-4);
     }
 
+    [Fact]
+    public void Leaving_the_screen_is_noticed_once_and_without_drawing_but_only_of_what_was_on_it()
+    {
+        using TestRun run = TestRun.InScene("""
+            children:
+              - {Camera: ~}
+              - {name: Seen, Diarist: ~, Body: ~, children: [{SpriteRenderer: {Sprite: ui/icon/coin}}]}
+              - {name: Unseen, position: [20, 0], Diarist: ~, Body: ~, SpriteRenderer: {Sprite: ui/icon/coin}}
+            """);
+        run.Wait(1);
+        Assert.Equal(0, Count("Seen left"));
+
+        run.Wait(2);
+
+        Assert.Equal((1, 0), (Count("Seen left"), Count("Unseen left")));
+    }
+
     private static int Count(string entry) => Diary.Count(entry.Equals);
 }
