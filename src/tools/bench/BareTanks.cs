@@ -11,39 +11,30 @@ internal sealed class BareTanks
 
     private readonly World world = new(ToSim(Physics.Gravity));
 
-    public BareTanks(IEnumerable<Masonry> walls, IEnumerable<Unit> drops)
+    public BareTanks(SceneObject level)
     {
-        foreach (Masonry wall in walls)
+        var ground = world.CreateBody();
+        foreach (Masonry wall in level.AllInChildren<Masonry>())
         {
             foreach ((Vector2 from, Vector2 to) in wall.Stretches)
             {
-                float angle = float.DegreesToRadians(Angles.Of(to - from));
-                world.CreateRectangle(
-                    Vector2.Distance(from, to) * Scale, wall.Thickness * Scale, 1, ToSim((from + to) / 2), angle);
+                Vector2 across = Angles.Direction(Angles.Of(to - from) + 90) * wall.Thickness / 2;
+                ground.CreatePolygon([ToSim(from - across), ToSim(to - across), ToSim(to + across), ToSim(from + across)], 1);
             }
         }
 
-        foreach (Unit drop in drops)
+        foreach (Unit drop in level.AllInChildren<Unit>())
         {
             var circle = (CircleCollider)drop.colliderBegin;
             var body = world.CreateBody(ToSim(drop.Transform.Position), 0, BodyType.Dynamic);
             body.CreateCircle(circle.Radius * drop.Transform.Scale.X * Scale, 1).Friction = circle.Material!.Friction;
-            (body.FixedRotation, body.LinearDamping) = (true, drop.rid.Damping);
-            body.LinearVelocity = ToSim(drop.rid.Velocity);
+            (body.FixedRotation, body.LinearDamping, body.Mass) = (true, drop.rid.Damping, drop.rid.Mass);
         }
     }
 
     public int Awake => world.BodyList.Count(body => body is { BodyType: BodyType.Dynamic, Awake: true });
 
     public void Step() => world.Step(Time.Step);
-
-    public void Wait(double seconds)
-    {
-        for (int i = 0; i < Math.Round(seconds / Time.Step); i++)
-        {
-            Step();
-        }
-    }
 
     private static SimVector ToSim(Vector2 v) => new(v.X * Scale, v.Y * Scale);
 }

@@ -5,6 +5,7 @@ namespace Duskwhistle.Tools;
 /// <summary>What a whole headless frame costs beyond the physics library, in a level of two tanks of liquid.</summary>
 internal static class StepBench
 {
+    private const int FramesOfCover = 60;
     private const int Turns = 60;
     private const int FramesPerTurn = 5;
 
@@ -22,13 +23,20 @@ internal static class StepBench
     private static (Reading Ratio, Reading Garbage) Race(int units)
     {
         using var game = Playtest.Level("tanks", new RunOptions { Documents = { ["levels/tanks"] = Tanks(units) } });
-        Unit[] drops = [.. Scenes.FindAll<Unit>()];
-        var bare = new BareTanks(Scenes.FindAll<Masonry>(), drops);
-        (var frames, var steps) = (new Meter(() => game.Step()), new Meter(bare.Step));
+        var authored = Assets.Load<Template>("levels/tanks").Inspect<MapLevelManager>()!;
+        var bare = new BareTanks(authored.SceneObject);
 
-        // The bare world starts without contacts, and has to make them all first.
-        game.Wait(1);
-        bare.Wait(1);
+        // Both sides begin from the level as it was written, and are measured while its liquids settle.
+        game.Load("MainGame");
+        bare.Step();
+        Unit[] drops = [.. Scenes.FindAll<Unit>()];
+        (var frames, var steps) = (new Meter(() => game.Step()), new Meter(bare.Step));
+        for (int i = 0; i < FramesOfCover; i++)
+        {
+            game.Step();
+            bare.Step();
+        }
+
         (double frame, double step) = Timing.Compare(Turns, frames.Turn, steps.Turn);
 
         int awake = drops.Count(drop => drop.rid.Velocity != Vector2.Zero && !drop.activeChangeStone);
