@@ -19,7 +19,8 @@ internal sealed class BareTanks
             foreach ((Vector2 from, Vector2 to) in wall.Stretches)
             {
                 Vector2 across = Angles.Direction(Angles.Of(to - from) + 90) * wall.Thickness / 2;
-                ground.CreatePolygon([ToSim(from - across), ToSim(to - across), ToSim(to + across), ToSim(from + across)], 1);
+                Vector2[] corners = [from - across, to - across, to + across, from + across];
+                ground.CreatePolygon([.. corners.Select(ToSim)], 1);
             }
         }
 

@@ -57,8 +57,14 @@ internal static class StepBench
           - {template: templates/settings/dungeon}
           - {template: templates/wall, Masonry: {Points: [[-3, -5], [3, -5], [3, 2], [-3, 2]], Closed: true} }
           - {template: templates/wall, Masonry: {Points: [[0, -5], [0, 2]]} }
-          - {template: templates/lava, position: [-1.5, -4.8], SpawnObject: {totalGems: {{units / 2}} }, Pile: {Width: 2.6} }
-          - {template: templates/water, position: [1.5, -4.8], SpawnObject: {totalGems: {{units / 2}} }, Pile: {Width: 2.6} }
+          - template: templates/lava
+            position: [-1.5, -4.8]
+            SpawnObject: {totalGems: {{units / 2}} }
+            Pile: {Width: 2.6}
+          - template: templates/water
+            position: [1.5, -4.8]
+            SpawnObject: {totalGems: {{units / 2}} }
+            Pile: {Width: 2.6}
           - {template: templates/hero, position: [-2, 2.15]}
           - {template: templates/key-pin, name: gate, PinLayout: {Tip: [0, 2.2], Handle: [0, 4]} }
           - {template: templates/chest, position: [2, 2.15]}

@@ -4,12 +4,14 @@ using Duskwhistle.Game;
 
 namespace Duskwhistle.Tools;
 
-/// <summary>One long sitting in the real window: every level, the heaviest played through, then load after load.</summary>
+/// <summary>One sitting in the real window: every level, the heaviest played through, then load after load.</summary>
 internal static class WindowBench
 {
     private const double Megabyte = 1 << 20;
     private const int SettledLoads = 50;
     private const int AllLoads = 500;
+
+    private static int LevelCount => Playtest.Campaign.lstAllLevel.Count;
 
     public static IEnumerable<Reading> Measure()
     {
@@ -21,42 +23,12 @@ internal static class WindowBench
     {
         using var run = new WindowedRun(dataFolder);
         run.Play(2);
-        Reading[] readings = [.. Sit(run)];
-        Console.WriteLine(JsonSerializer.Serialize(readings));
-    }
-
-    private static IEnumerable<Reading> Sit(WindowedRun run)
-    {
-        Visit[] visits = [.. Enumerable.Range(0, Playtest.Campaign.lstAllLevel.Count).Select(level => Look(run, level))];
+        Visit[] visits = [.. Enumerable.Range(0, LevelCount).Select(level => Look(run, level))];
         Visit heaviest = visits.MaxBy(visit => visit.Drawing)!;
-        Begin(run, heaviest);
-        run.Frames.Clear();
-        run.Solve();
-        string usual = $"median {run.Frames.Median():F1} ms, {run.Frames.Count} frames of playing {heaviest}";
-        yield return new Reading("frame_p99_ms", run.Frames.Percentile(99), 16.67, usual);
 
-        Visit slowest = visits.MaxBy(visit => visit.Loading)!;
-        string loads = $"{slowest.Loading:F0} ms for {slowest}, median {visits.Select(each => each.Loading).Median():F0} ms";
-        yield return new Reading("reload_frames", slowest.Loading * 60 / 1000, 6, loads);
-
-        double early = MemoryAfter(run, SettledLoads);
-        double late = MemoryAfter(run, AllLoads - SettledLoads);
-        using var process = Process.GetCurrentProcess();
-        yield return new Reading("peak_mb", process.PeakWorkingSet64 / Megabyte, 300, "resident, over all of the above");
-        yield return new Reading(
-            "leak_mb", Math.Max(0, late - early), 5, $"{early:F1} MB after {SettledLoads} loads, {late:F1} after {AllLoads}");
-
-        // This comes last, or the floor's own picture would count as memory of the game.
-        Begin(run, heaviest);
-        var bare = new BareScene();
-        (double level, double floor) = Timing.Compare(200, () => Draw(run), () => Draw(run, bare.Draw));
-        yield return new Reading("draw_ratio", level / floor, 2.5, $"{level:F2} ms for {heaviest}, bare {floor:F2} ms");
-    }
-
-    private static void Begin(WindowedRun run, Visit visit)
-    {
-        run.Load(visit.Level);
-        run.PlayUntil(() => GameManager.IsPlaying);
+        // Drawing comes last, or its floor's own picture would count as memory of the game.
+        Reading[] readings = [Loading(visits), Playing(run, heaviest), Leak(run), Peak(), Drawing(run, heaviest)];
+        Console.WriteLine(JsonSerializer.Serialize(readings));
     }
 
     /// <summary>Loads a level for the first time, and draws it a few times once its cover has opened.</summary>
@@ -68,19 +40,54 @@ internal static class WindowBench
             run.Game.Frame(0.1);
         }
 
-        return new Visit(level, loading, Enumerable.Range(0, 15).Select(_ => Draw(run)).Median());
+        return new Visit(level, loading, Enumerable.Range(0, 15).Select(_ => run.Draw()).Median());
     }
 
-    private static double Draw(WindowedRun run, Action<ISurface>? picture = null) =>
-        Timing.Milliseconds(() => run.Game.Show(picture ?? run.Game.Runtime.Draw));
+    private static Reading Loading(Visit[] visits)
+    {
+        Visit slowest = visits.MaxBy(visit => visit.Loading)!;
+        double usual = visits.Select(visit => visit.Loading).Median();
+        string basis = $"{slowest.Loading:F0} ms for {slowest}, median {usual:F0}";
+        return new Reading("reload_frames", slowest.Loading * 60 / 1000, 6, basis);
+    }
 
-    /// <summary>The resident memory after more loads, which go round the campaign and end with its last level.</summary>
+    private static Reading Playing(WindowedRun run, Visit visit)
+    {
+        run.Begin(visit.Level);
+        run.Solve();
+        string played = $"{run.Frames.Count} frames of {(GameManager.IsWon ? "winning" : "playing")} {visit}";
+        string basis = $"{played}, median {run.Frames.Median():F1}";
+        return new Reading("frame_p99_ms", run.Frames.Percentile(99), 16.67, basis);
+    }
+
+    private static Reading Leak(WindowedRun run)
+    {
+        double early = MemoryAfter(run, SettledLoads);
+        double late = MemoryAfter(run, AllLoads - SettledLoads);
+        string basis = $"{early:F1} MB after {SettledLoads} loads, {late:F1} after {AllLoads}";
+        return new Reading("leak_mb", Math.Max(0, late - early), 5, basis);
+    }
+
+    private static Reading Peak()
+    {
+        using var process = Process.GetCurrentProcess();
+        return new Reading("peak_mb", process.PeakWorkingSet64 / Megabyte, 300, "resident, with the OpenGL driver");
+    }
+
+    private static Reading Drawing(WindowedRun run, Visit visit)
+    {
+        run.Begin(visit.Level);
+        var bare = new BareScene();
+        (double level, double floor) = Timing.Compare(200, () => run.Draw(), () => run.Draw(bare.Draw));
+        return new Reading("draw_ratio", level / floor, 2.5, $"{level:F2} ms for {visit}, bare {floor:F2}");
+    }
+
+    /// <summary>The resident memory after more loads, which go round the campaign up to its last level.</summary>
     private static double MemoryAfter(WindowedRun run, int loads)
     {
-        int levels = Playtest.Campaign.lstAllLevel.Count;
         for (int left = loads - 1; left >= 0; left--)
         {
-            run.Load(levels - 1 - (left % levels));
+            run.Load(LevelCount - 1 - (left % LevelCount));
         }
 
         GC.Collect();

@@ -28,14 +28,26 @@ internal sealed class WindowedRun : IDisposable
     public double Load(int level)
     {
         Playtest.Prepare(level);
-        Scenes.Load("MainGame");
-
-        // One frame ends with the scene's arrival, and the next brings the level into it.
-        return Timing.Milliseconds(Hurry) + Timing.Milliseconds(Hurry);
+        return Timing.Milliseconds(() =>
+        {
+            // One frame ends with the scene's arrival, and the next brings the level into it.
+            Scenes.Load("MainGame");
+            Game.Frame(Time.Step);
+            Game.Frame(Time.Step);
+        });
     }
 
-    /// <summary>A frame that does not wait for its time.</summary>
-    public void Hurry() => Game.Frame(Time.Step);
+    /// <summary>Loads a level and waits for its cover to open. The frames count from there.</summary>
+    public void Begin(int level)
+    {
+        Load(level);
+        PlayUntil(() => GameManager.IsPlaying);
+        Frames.Clear();
+    }
+
+    /// <returns>The milliseconds that it takes to show a picture, or else the game as it stands.</returns>
+    public double Draw(Action<ISurface>? picture = null) =>
+        Timing.Milliseconds(() => Game.Show(picture ?? Game.Runtime.Draw));
 
     /// <summary>Plays the level's solution at its own pace, until the result has been shown for a while.</summary>
     public void Solve()
@@ -59,15 +71,14 @@ internal sealed class WindowedRun : IDisposable
 
     public void Play(double seconds) => PlayUntil(() => false, seconds);
 
-    public void PlayUntil(Func<bool> condition, double seconds = PatienceSeconds)
+    public void Dispose() => Game.Dispose();
+
+    private void PlayUntil(Func<bool> condition, double seconds = PatienceSeconds)
     {
-        Game.Frame(Game.WaitForFrame());
         for (double end = Time.Real + seconds; !condition() && Time.Real < end;)
         {
             double elapsed = Game.WaitForFrame();
             Frames.Add(Timing.Milliseconds(() => Game.Frame(elapsed)));
         }
     }
-
-    public void Dispose() => Game.Dispose();
 }
