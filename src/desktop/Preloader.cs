@@ -18,7 +18,9 @@ internal static class Preloader
         new Thread(() => Array.ForEach(chores, chore => chore())) { IsBackground = true }.Start();
     }
 
-    /// <summary>Left alone, Linux's allocator keeps the memory of decoded pictures for a use that never comes.</summary>
+    /// <summary>
+    /// Left alone, Linux's allocator keeps the memory of decoded pictures for a use that never comes.
+    /// </summary>
     private static unsafe void ReturnLargeBlocks()
     {
         const int TrimThreshold = -1;

@@ -64,7 +64,8 @@ public sealed class VirtualDisplay : IDisposable
         nint display = XOpenDisplay(Name);
         long[] message = new long[24];
         (message[0], message[4], message[6]) = (ClientMessage, window, 32);
-        (message[5], message[7]) = (XInternAtom(display, "WM_PROTOCOLS", 0), XInternAtom(display, "WM_DELETE_WINDOW", 0));
+        message[5] = XInternAtom(display, "WM_PROTOCOLS", 0);
+        message[7] = XInternAtom(display, "WM_DELETE_WINDOW", 0);
         Assert.NotEqual(0, XSendEvent(display, window, 0, 0, message));
         XCloseDisplay(display);
     }

@@ -8,7 +8,7 @@ public class WindowTests
     [Theory]
     [InlineData(1100, 540, 960)]
     [InlineData(800, 405, 720)]
-    public void The_window_opens_as_large_as_the_screen_allows_and_shows_a_scene(int screenHeight, int width, int height)
+    public void The_window_opens_as_large_as_the_screen_allows_with_a_scene(int screenHeight, int width, int height)
     {
         using var game = new WindowedGame(new VirtualDisplay(1280, screenHeight)).Start();
 

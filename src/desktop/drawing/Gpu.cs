@@ -49,7 +49,9 @@ internal static class Gpu
         Rlgl.ClearScreenBuffers();
     }
 
-    /// <summary>Premultiplies a colour. Light that is added covers nothing, so it needs no blend mode of its own.</summary>
+    /// <summary>
+    /// Premultiplies a colour. Light that is added covers nothing, so it needs no blend mode of its own.
+    /// </summary>
     public static Vector4 Tint(Color color, Blend blend = Blend.Normal) =>
         new Vector4(color.R, color.G, color.B, blend == Blend.Additive ? 0 : 1) * Math.Clamp(color.A, 0, 1);
 

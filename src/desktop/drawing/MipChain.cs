@@ -3,7 +3,9 @@ using SkiaSharp;
 
 namespace Duskwhistle.Desktop;
 
-/// <summary>An image as premultiplied RGBA bytes at its full size, at half and at a quarter. Any thread may make one.</summary>
+/// <summary>
+/// An image as premultiplied RGBA bytes at its full size, at half and at a quarter. Any thread may make one.
+/// </summary>
 internal sealed class MipChain : IDisposable
 {
     /// <summary>The gutters of an atlas keep its sprites apart down to a quarter of its size.</summary>

@@ -40,7 +40,9 @@ public sealed class SystemFont : ITextMetrics, IDisposable
 
     public void Dispose() => fonts.ForEach(font => font.Dispose());
 
-    /// <summary>A character's shape at <see cref="ShapeSize"/>, y down from its baseline. The caller disposes of it.</summary>
+    /// <summary>
+    /// A character's shape at <see cref="ShapeSize"/>, y down from its baseline. The caller disposes of it.
+    /// </summary>
     internal SKPath? ShapeOf(int codePoint)
     {
         Glyph glyph = GlyphOf(codePoint);

@@ -39,8 +39,7 @@ internal sealed unsafe partial class X11Events
         }
 
         watcher = new X11Events();
-        EventType[] types = [EventType.ButtonPress, EventType.ButtonRelease, EventType.Motion, EventType.WindowDestroyed];
-        foreach (EventType type in types)
+        foreach (EventType type in Enum.GetValues<EventType>())
         {
             watcher.decoders[type] = XESetWireToEvent(display, type, &Decode);
         }

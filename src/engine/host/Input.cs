@@ -22,6 +22,8 @@ public static class Input
     }
 }
 
-/// <summary>The pointer in one frame. Its position is in screen pixels; the wheel counts notches, up positive.</summary>
+/// <summary>
+/// The pointer in one frame. Its position is in screen pixels; the wheel counts notches, up positive.
+/// </summary>
 public readonly record struct PointerState(
     Vector2 Position, bool Held = false, bool Pressed = false, bool Released = false, float Wheel = 0);

@@ -127,7 +127,9 @@ public sealed class Body : Component
         }
     }
 
-    /// <summary>Shows the object at a fraction of its way through the last step. At 1 it is where it really is.</summary>
+    /// <summary>
+    /// Shows the object at a fraction of its way through the last step. At 1 it is where it really is.
+    /// </summary>
     internal void ShowAt(float fraction)
     {
         if (pose != lastPose && !wasMoved)
@@ -203,7 +205,9 @@ public sealed class Body : Component
         ApplyMass();
     }
 
-    /// <summary>The library derives the mass from the area; this keeps its distribution, at the authored total.</summary>
+    /// <summary>
+    /// The library derives the mass from the area; this keeps its distribution, at the authored total.
+    /// </summary>
     private void ApplyMass()
     {
         if (Sim?.BodyType == BodyType.Dynamic)

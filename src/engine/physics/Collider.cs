@@ -168,8 +168,10 @@ public abstract class Collider : Component
         world!.Index.Add(this, ListedLayer);
         if (!IsTrigger)
         {
-            fixtures = Array.ConvertAll(relative, shape => world.Simulation.Add(this, shape, material ?? Body?.Material));
-            HearsCollisions = (SceneObject.Get<ICollisionListener>() ?? Body?.SceneObject.Get<ICollisionListener>()) is not null;
+            PhysicsMaterial? surface = material ?? Body?.Material;
+            fixtures = Array.ConvertAll(relative, shape => world.Simulation.Add(this, shape, surface));
+            HearsCollisions =
+                (SceneObject.Get<ICollisionListener>() ?? Body?.SceneObject.Get<ICollisionListener>()) is not null;
         }
 
         Body?.Adopt(this);

@@ -101,7 +101,9 @@ internal sealed class ColliderIndex(int[] triggerPairs)
         }
     }
 
-    /// <summary>Takes the leftmost collider of the two lists, and tries it against those that begin within its width.</summary>
+    /// <summary>
+    /// Takes the leftmost collider of the two lists, and tries it against those that begin within its width.
+    /// </summary>
     private void Sweep(List<Collider> first, List<Collider> second, List<(Collider, Collider)> begun)
     {
         Span<Collider> a = CollectionsMarshal.AsSpan(first);

@@ -45,7 +45,9 @@ internal sealed class PhysicsWorld
         Simulation.Remove(body.Sim!);
     }
 
-    /// <summary>Forgets what the library remembers of an emptied world, so that a replay runs as the first try did.</summary>
+    /// <summary>
+    /// Forgets what the library remembers of an emptied world, so that a replay runs as the first try did.
+    /// </summary>
     public void ResetIfEmpty()
     {
         if (bodies.Count == 0 && Index.IsEmpty)
@@ -74,7 +76,8 @@ internal sealed class PhysicsWorld
         simulation?.Step();
         bodies.ForEach(static body => body.AfterStep());
         Index.FindNewOverlaps(overlaps);
-        Deliver<ICollisionListener>(collisions, static (self, other) => ((ICollisionListener)self).OnCollisionBegin(other));
+        Deliver<ICollisionListener>(
+            collisions, static (self, other) => ((ICollisionListener)self).OnCollisionBegin(other));
         Deliver<ITriggerListener>(overlaps, static (self, other) => ((ITriggerListener)self).OnTriggerBegin(other));
     }
 

@@ -72,7 +72,8 @@ internal readonly record struct Shape(Vector2 Center, Vector2 Axis, Vector2 Half
         return entry is >= 0 and <= 1 ? entry : null;
     }
 
-    private Vector2 ToLocal(Vector2 point) => new(Vector2.Dot(point - Center, Axis), Vector2.Dot(point - Center, Across));
+    private Vector2 ToLocal(Vector2 point) =>
+        new(Vector2.Dot(point - Center, Axis), Vector2.Dot(point - Center, Across));
 
     private bool IsWithin(float distance, Vector2 point)
     {

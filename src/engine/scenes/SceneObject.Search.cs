@@ -50,7 +50,9 @@ public sealed partial class SceneObject
         }
     }
 
-    /// <summary>The first object below this one whose path ends in <paramref name="path"/>, such as "Shop/Close".</summary>
+    /// <summary>
+    /// The first object below this one whose path ends in <paramref name="path"/>, such as "Shop/Close".
+    /// </summary>
     public SceneObject? Find(string path) => FindAll(path).FirstOrDefault();
 
     public bool IsWithin(SceneObject ancestor) => this == ancestor || Parent?.IsWithin(ancestor) == true;

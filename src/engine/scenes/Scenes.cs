@@ -11,7 +11,8 @@ public static class Scenes
     public static IReadOnlyList<SceneObject> Roots => Runtime.Current.Scene.Roots;
 
     /// <summary>Replaces the current scene at the end of this frame.</summary>
-    public static void Load(string name) => Runtime.Current.Scene.Next = (name, Assets.Load<Template>("scenes/" + name));
+    public static void Load(string name) =>
+        Runtime.Current.Scene.Next = (name, Assets.Load<Template>("scenes/" + name));
 
     /// <summary>The first active object whose path ends in <paramref name="path"/>.</summary>
     public static SceneObject? Find(string path) => ActiveObjects().FirstOrDefault(each => each.PathEndsIn(path));
