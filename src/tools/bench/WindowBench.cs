@@ -40,7 +40,7 @@ internal static class WindowBench
             run.Game.Frame(0.1);
         }
 
-        return new Visit(level, loading, Enumerable.Range(0, 15).Select(_ => run.Draw()).Median());
+        return new Visit(level, loading, Enumerable.Range(0, 15).Select(_ => run.Draw()).Min());
     }
 
     private static Reading Loading(Visit[] visits)
