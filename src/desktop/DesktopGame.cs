@@ -51,9 +51,6 @@ public sealed class DesktopGame : IDisposable
     public void Start()
     {
         sound = SoundDevice.Open(Runtime.Audio);
-
-        // A driver compiles a shader at its first use. This drop is never shown, but spares the first level that wait.
-        surface.Draw(static onto => onto.DrawLiquid(new LiquidStyle(), [new Drop(Vector2.One, 1)]), window.Target);
         Runtime.Start(Launch.FirstScene);
     }
 
