@@ -63,7 +63,9 @@ internal sealed class WindowPlayer : IDisposable
         Press("Play", until: "Scene loaded: MainGame");
     }
 
-    /// <summary>Strokes some pins, or else all, until the result. A stroke counts only once the cover is open.</summary>
+    /// <summary>
+    /// Strokes some pins, or else all, until the result. A stroke counts only once the cover is open.
+    /// </summary>
     public void Finish(string level, params string[] pins)
     {
         int Results() => Reports.Count(report => report.Split(' ')[0] is "mission-complete" or "mission-fail");

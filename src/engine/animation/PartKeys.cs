@@ -18,7 +18,10 @@ public sealed class PartKeys
     public Key<bool>[] Active = [];
 
     internal IEnumerable<float[]> Timelines() =>
-        [Times(Position), Times(Offset), Times(Scale), Times(Rotation), Times(Opacity), Times(Color), Times(Fill), Times(Active)];
+    [
+        Times(Position), Times(Offset), Times(Scale), Times(Rotation),
+        Times(Opacity), Times(Color), Times(Fill), Times(Active),
+    ];
 
     internal IEnumerable<Channel> Bind(SceneObject part)
     {

@@ -1,6 +1,8 @@
 namespace Duskwhistle.Engine;
 
-/// <summary>Gradual changes in game time. A new one replaces its target's last; with no duration it lands at once.</summary>
+/// <summary>
+/// Gradual changes in game time. A new one replaces its target's last; with no duration it lands at once.
+/// </summary>
 public static class Tweens
 {
     public static void FadeTo(this CanvasGroup group, float alpha, float seconds, Ease ease = Ease.Out)

@@ -1,6 +1,8 @@
 namespace Duskwhistle.Engine;
 
-/// <summary>An object tree that can be instantiated any number of times. An instance keeps the template's name.</summary>
+/// <summary>
+/// An object tree that can be instantiated any number of times. An instance keeps the template's name.
+/// </summary>
 public class Template : Asset
 {
     private AssetLibrary library = null!;

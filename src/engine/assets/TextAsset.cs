@@ -19,7 +19,8 @@ public sealed class TextAsset : Asset
 
     protected internal override bool Read(AssetLibrary library)
     {
-        string? path = Extensions.Select(extension => $"resources/{Name}{extension}").FirstOrDefault(library.Source.Has);
+        string? path = Extensions.Select(extension => $"resources/{Name}{extension}")
+            .FirstOrDefault(library.Source.Has);
         Bytes = path is null ? [] : library.Source.Read(path)!;
         return path is not null;
     }

@@ -37,7 +37,8 @@ public sealed class Painter
         var high = new Vector2(sprite.Border.Z, sprite.Border.Y);
         Vector2 fit = Vector2.Min(Vector2.One, area.Size / Vector2.Max(low + high, new Vector2(1e-3f)));
         Span<Vector2> cuts = [area.Min, area.Min + (low * fit), area.Max - (high * fit), area.Max];
-        Span<Vector2> parts = [default, low / sprite.Bounds.Size, Vector2.One - (high / sprite.Bounds.Size), Vector2.One];
+        Span<Vector2> parts =
+            [default, low / sprite.Bounds.Size, Vector2.One - (high / sprite.Bounds.Size), Vector2.One];
         for (int i = 0; i < 9; i++)
         {
             Rect cell = Cell(cuts, i % 3, i / 3);

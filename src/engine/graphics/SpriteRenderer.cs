@@ -10,7 +10,9 @@ public sealed class SpriteRenderer : Renderer
     /// <summary>When set, the sprite is nine-sliced to this size in world units, around the same pivot.</summary>
     public Vector2? Size;
 
-    /// <summary>When set, this is a drop that merges with the others of its style, and the sprite is not used.</summary>
+    /// <summary>
+    /// When set, this is a drop that merges with the others of its style, and the sprite is not used.
+    /// </summary>
     public LiquidStyle? Liquid;
 
     public override Rect? Bounds => Sprite is null ? null : AreaOf(Sprite).Transformed(PixelsToWorld);

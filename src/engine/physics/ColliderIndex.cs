@@ -45,7 +45,7 @@ internal sealed class ColliderIndex(int[] triggerPairs)
             }
         }
 
-        return nearest is null ? default : new CastHit(nearest, Vector2.Lerp(from, to, fraction));
+        return nearest is null ? default : new CastHit(nearest);
     }
 
     public Collider? FirstOverlap(in Shape probe, LayerMask mask)

@@ -23,10 +23,8 @@ public static class Physics
         PhysicsWorld.Current.Synced().FirstOverlap(Shape.Circle(center, radius), layers);
 }
 
-/// <summary>What a cast met and where. After a miss there is no collider.</summary>
-public readonly struct CastHit(Collider collider, Vector2 point)
+/// <summary>What a cast met. After a miss there is no collider.</summary>
+public readonly struct CastHit(Collider collider)
 {
     public Collider? Collider => collider;
-
-    public Vector2 Point => point;
 }

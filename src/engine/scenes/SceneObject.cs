@@ -63,20 +63,6 @@ public sealed partial class SceneObject : EngineObject
     /// <summary>Whether this object and all above it are switched on.</summary>
     public bool ActiveInHierarchy { get; private set; }
 
-    /// <summary>The place among the parent's children, which is also the order of drawing on the canvas.</summary>
-    public int SiblingIndex
-    {
-        get => Parent?.children.IndexOf(this) ?? 0;
-        set
-        {
-            if (Parent?.children is { } siblings)
-            {
-                siblings.Remove(this);
-                siblings.Insert(Math.Clamp(value, 0, siblings.Count), this);
-            }
-        }
-    }
-
     internal bool SurvivesSceneLoads { get; private set; }
 
     /// <summary>Still being put together, outside any scene.</summary>

@@ -13,9 +13,6 @@ public sealed class Signal
 
     public void RemoveListener(Action listener) => listeners -= listener;
 
-    /// <summary>Removes what code has added. Authored calls stay.</summary>
-    public void RemoveAllListeners() => listeners = null;
-
     public void Invoke()
     {
         Calls.ForEach(call => call.Invoke());

@@ -42,7 +42,9 @@ public sealed class Bakery(string sourceFolder, string contentFolder)
     /// <summary>A source's path below the assets, such as "art/ui/panel.svg".</summary>
     public string NameOf(string file) => Path.GetRelativePath(sourceFolder, file).Replace('\\', '/');
 
-    /// <summary>Runs <paramref name="bake"/> unless the same inputs were baked before and the result is still there.</summary>
+    /// <summary>
+    /// Runs <paramref name="bake"/> unless the same inputs were baked before and the result is still there.
+    /// </summary>
     public void Batch(string key, IEnumerable<string> inputs, Action<Output> bake)
     {
         string record = Path.Combine(recordFolder, Uri.EscapeDataString(key));

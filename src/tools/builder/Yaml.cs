@@ -36,7 +36,8 @@ public static class Yaml
         {
             YamlMappingNode map => new MapNode([.. map.Select(Entry)]) { Where = where },
             YamlSequenceNode list => new ListNode([.. list.Select(item => Convert(item, file))]) { Where = where },
-            YamlScalarNode { Style: ScalarStyle.Plain, Value: "" or "~" or "null" } => new ValueNode(null) { Where = where },
+            YamlScalarNode { Style: ScalarStyle.Plain, Value: "" or "~" or "null" } =>
+                new ValueNode(null) { Where = where },
             _ => new TextNode(node.ToString()) { Where = where },
         };
 

@@ -4,7 +4,9 @@ using System.Reflection;
 
 namespace Duskwhistle.Tools;
 
-/// <summary>A fresh run of the game without a window, stepped and touched from outside. It starts with no scene.</summary>
+/// <summary>
+/// A fresh run of the game without a window, stepped and touched from outside. It starts with no scene.
+/// </summary>
 public class HeadlessRun : IDisposable
 {
     private readonly RunOptions options;
@@ -88,7 +90,9 @@ public class HeadlessRun : IDisposable
 
     public void Click(Vector2 screenPoint) => Drag(screenPoint, screenPoint, 0);
 
-    /// <summary>Clicks the middle of an active object on the canvas, such as "Shop/Close", whatever covers it.</summary>
+    /// <summary>
+    /// Clicks the middle of an active object on the canvas, such as "Shop/Close", whatever covers it.
+    /// </summary>
     public void Click(string path) => Click(
         Scenes.Find(path)?.Require<RectTransform>().ScreenArea.Center
         ?? throw new InvalidOperationException($"No active object is named \"{path}\"."));

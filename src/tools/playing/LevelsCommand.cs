@@ -19,7 +19,8 @@ public static class LevelsCommand
             {
                 level = index + 1,
                 quest = level.questType.ToString(),
-                uses = level.SceneObject.AllInChildren<Component>().Select(Mechanic).OfType<string>().Distinct().Order(),
+                uses = level.SceneObject.AllInChildren<Component>().Select(Mechanic)
+                    .OfType<string>().Distinct().Order(),
                 targets = game.Walkthrough.Targets.ToDictionary(target => target.Name, Stroke),
                 solution = Describe(game.Walkthrough.Solution),
                 trap = Describe(game.Walkthrough.Trap),

@@ -34,7 +34,9 @@ public static class PlayCommand
         return 0;
     }
 
-    /// <summary>The levels meant by "all", a number, or a file's name. One outside the campaign has the number 0.</summary>
+    /// <summary>
+    /// The levels meant by "all", a number, or a file's name. One outside the campaign has the number 0.
+    /// </summary>
     internal static IEnumerable<(int Number, string Name)> Choose(string levels)
     {
         string[] names = Playtest.LevelNames();

@@ -23,7 +23,8 @@ internal static class Room
                 MapLevelManager: {questType: {{{quest}}}}
                 Walkthrough: {}
                 children:
-                  - {template: templates/wall, Masonry: {Points: [[-3, -0.15], [3, -0.15], [3, 5], [-3, 5]], Closed: true}}
+                  - template: templates/wall
+                    Masonry: {Points: [[-3, -0.15], [3, -0.15], [3, 5], [-3, 5]], Closed: true}
                   - {{{string.Join("\n  - ", things)}}}
                 """,
         },
@@ -38,13 +39,16 @@ internal static class Room
     /// <summary>A pin at height 2 between two walls, which keep what lies on it until it is pulled.</summary>
     public static string Hatch(double x, string name = "hatch") => string.Join(
         "\n  - ",
-        Text($"{{template: templates/pin, name: {name}, PinLayout: {{Tip: [{x - 0.6}, 1.9], Handle: [{x + 1}, 1.9]}}}}"),
+        Pin(name, x - 0.6, 1.9, x + 1, 1.9),
         Wall(x - 0.65, 1.7, x - 0.65, 5),
         Wall(x + 0.65, 1.7, x + 0.65, 5));
 
     /// <summary>An upright pin that divides the floor.</summary>
-    public static string Door(double x, string name = "door") =>
-        Text($"{{template: templates/pin, name: {name}, PinLayout: {{Tip: [{x}, 0], Handle: [{x}, 3]}}}}");
+    public static string Door(double x, string name = "door") => Pin(name, x, 0, x, 3);
+
+    /// <summary>A pin, from its tip to its handle.</summary>
+    public static string Pin(string name, double x0, double y0, double x1, double y1) =>
+        Text($"{{template: templates/pin, name: {name}, PinLayout: {{Tip: [{x0}, {y0}], Handle: [{x1}, {y1}]}}}}");
 
     public static string Wall(double x0, double y0, double x1, double y1) =>
         Text($"{{template: templates/wall, Masonry: {{Points: [[{x0}, {y0}], [{x1}, {y1}]]}}}}");

@@ -35,7 +35,8 @@ public class LevelCommandTests
     {
         var output = new StringWriter();
         PlayCommand.Run(level, options.Split(' ', StringSplitOptions.RemoveEmptyEntries), output);
-        Assert.Matches($$"""^{"level":\d+,"outcome":"{{outcome}}","seconds":[\d.]+,"exceptions":0}$""", output.ToString());
+        Assert.Matches(
+            $$"""^{"level":\d+,"outcome":"{{outcome}}","seconds":[\d.]+,"exceptions":0}$""", output.ToString());
     }
 
     [Theory]

@@ -86,7 +86,9 @@ public partial class EnemyBase
         }
     }
 
-    /// <summary>A handler for completed animations that looses a slow arrow. The enemies shipped do not subscribe it.</summary>
+    /// <summary>
+    /// A handler for completed animations that looses a slow arrow. The enemies shipped do not subscribe it.
+    /// </summary>
     public void OnComplete(TrackEntry entry)
     {
         if (enemyType == ENEMY_TYPE.RANGE && entry.AnimationName == str_Att)
@@ -128,7 +130,9 @@ public partial class EnemyBase
         }
     }
 
-    /// <summary>Goes for the first thing on a line of sight, if that is living prey and not a pin, blocker or wall.</summary>
+    /// <summary>
+    /// Goes for the first thing on a line of sight, if that is living prey and not a pin, blocker or wall.
+    /// </summary>
     private bool Pursue(Collider? seen)
     {
         bool _isCanMoveToTarget = seen switch

@@ -5,7 +5,9 @@ internal static class Figures
 {
     public static string? Current(this Figure figure) => figure.Tracks.CurrentName(0);
 
-    /// <summary>Starts an animation, unless it is the current one: that is not restarted even when it has ended.</summary>
+    /// <summary>
+    /// Starts an animation, unless it is the current one: that is not restarted even when it has ended.
+    /// </summary>
     public static void Show(this Figure figure, string animation, bool loop)
     {
         if (figure.Current() != animation)
@@ -14,7 +16,9 @@ internal static class Figures
         }
     }
 
-    /// <summary>Takes the first or the second of two skeletons, and stands idle. Any other choice changes nothing.</summary>
+    /// <summary>
+    /// Takes the first or the second of two skeletons, and stands idle. Any other choice changes nothing.
+    /// </summary>
     public static void Choose(this Figure figure, int choice, SkeletonData? first, SkeletonData? second, string idle)
     {
         if ((choice switch { 0 => first, 1 => second, _ => null }) is { } data)

@@ -33,7 +33,8 @@ public sealed class HostageManager : CharsBase, ITriggerListener
         {
             MeetHero();
         }
-        else if ((other.Tag is Tags.Lava or Tags.Trap or Tags.Gas || other.Name == Tags.Arrow) && PlayerManager.IsInPlay)
+        else if ((other.Tag is Tags.Lava or Tags.Trap or Tags.Gas || other.Name == Tags.Arrow)
+            && PlayerManager.IsInPlay)
         {
             Log.Error("zoooooooooooooooooooo");
             if (!GameManager.IsWon)

@@ -47,7 +47,9 @@ public sealed partial class PlayerManager
         StartRoutine(IEWait());
     }
 
-    /// <param name="playcollect">Whether there is something to pick up first; false after the last enemy's death.</param>
+    /// <param name="playcollect">
+    /// Whether there is something to pick up first; false after the last enemy's death.
+    /// </param>
     public void OnWin(bool playcollect)
     {
         _rig2D.Settle(_rig2D.Velocity with { X = 0 });

@@ -2,7 +2,9 @@ using System.Text;
 
 namespace Duskwhistle.Game;
 
-/// <summary>For developers: lists the blend shapes of the meshes below it in the log. No shipped scene holds it.</summary>
+/// <summary>
+/// For developers: lists the blend shapes of the meshes below it in the log. No shipped scene holds it.
+/// </summary>
 public sealed class Test : Component
 {
     protected override void OnFirstFrame()

@@ -10,7 +10,9 @@ public sealed partial class GameManager
     private const int Lost = 2;
     private const int BonusCoins = 300;
 
-    /// <summary>The result asked for last: 0 none yet, 1 won, 2 lost. The panel shows the one asked for first.</summary>
+    /// <summary>
+    /// The result asked for last: 0 none yet, 1 won, 2 lost. The panel shows the one asked for first.
+    /// </summary>
     public int endState;
 
     private enum Achievement

@@ -20,7 +20,9 @@ public sealed class LevelConfig : DataAsset
             : Chance.Range(0, lstAllLevel.Count);
     }
 
-    /// <summary>The level that the stored values mean. Past the end of the list, a stored 0 is the first level.</summary>
+    /// <summary>
+    /// The level that the stored values mean. Past the end of the list, a stored 0 is the first level.
+    /// </summary>
     public int Current(int storedIndex, int levelsPassed) => storedIndex == 0 && levelsPassed < lstAllLevel.Count
         ? levelsPassed
         : Math.Clamp(storedIndex, 0, lstAllLevel.Count - 1);

@@ -1,6 +1,8 @@
 namespace Duskwhistle.Game;
 
-/// <summary>The root of a level: its quest, the key pins that hold the hero back, and the enemies still alive.</summary>
+/// <summary>
+/// The root of a level: its quest, the key pins that hold the hero back, and the enemies still alive.
+/// </summary>
 public sealed class MapLevelManager : Component
 {
     public static MapLevelManager Instance = null!;

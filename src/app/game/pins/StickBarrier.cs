@@ -157,5 +157,6 @@ public sealed class StickBarrier : Component, ICollisionListener
         return arrived;
     }
 
-    private Vector2 StepFrom(Vector2 here, Vector2 place) => Vector2.Lerp(here, place, Math.Clamp(Time.Step * moveSpeed, 0, 1));
+    private Vector2 StepFrom(Vector2 here, Vector2 place) =>
+        Vector2.Lerp(here, place, Math.Clamp(Time.Step * moveSpeed, 0, 1));
 }

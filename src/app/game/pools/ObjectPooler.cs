@@ -27,7 +27,8 @@ public sealed class ObjectPooler : Component
     }
 
     /// <summary>The first free clone, or a new one. It is inactive: the caller places it and switches it on.</summary>
-    public SceneObject GetPooledObject() => PooledObjects.Find(clone => !clone.ActiveInHierarchy) ?? CreateObjectInPool();
+    public SceneObject GetPooledObject() =>
+        PooledObjects.Find(clone => !clone.ActiveInHierarchy) ?? CreateObjectInPool();
 
     /// <summary>Switches a free clone on at a place in the world.</summary>
     public void ShowAt(Vector2 position)

@@ -1,6 +1,8 @@
 namespace Duskwhistle.Game;
 
-/// <summary>The pools of the short-lived things in a level: steam, the puff of something destroyed, and arrows.</summary>
+/// <summary>
+/// The pools of the short-lived things in a level: steam, the puff of something destroyed, and arrows.
+/// </summary>
 public sealed class ObjectPoolerManager : PoolManager<ObjectPoolerManager, ObjectPooler>
 {
     public ObjectPooler? effectWaterFirePooler;

@@ -1,6 +1,8 @@
 namespace Duskwhistle.Game;
 
-/// <summary>Holds pools for the whole run. The first of its class survives scene loads, and later ones remove themselves.</summary>
+/// <summary>
+/// Holds pools for the whole run. The first of its class survives scene loads, and later ones remove themselves.
+/// </summary>
 public abstract class PoolManager<TSelf, TPool> : Component
     where TSelf : PoolManager<TSelf, TPool>
     where TPool : Component, new()

@@ -2,13 +2,16 @@ using System.Reflection;
 
 namespace Duskwhistle.Engine;
 
-/// <summary>A call that a document binds to a signal, written "Object:Component.Method" or "….Method(argument)".</summary>
+/// <summary>
+/// A call that a document binds to a signal, written "Object:Component.Method" or "….Method(argument)".
+/// </summary>
 internal sealed record AuthoredCall(Component Target, MethodInfo Method, object?[] Arguments, string Spelling)
 {
     public static AuthoredCall Parse(
         string text, Func<string, Type, Component> resolve, Func<string, ParameterInfo, object?> readArgument)
     {
-        if (text.Split(':', 2) is not [var path, var spelling] || spelling.Split('.', 2) is not [var className, var call])
+        if (text.Split(':', 2) is not [var path, var spelling]
+            || spelling.Split('.', 2) is not [var className, var call])
         {
             throw new ContentException($"\"{text}\" is not of the form Object:Component.Method");
         }

@@ -58,7 +58,9 @@ public sealed class Binder(AssetLibrary? library = null)
     private static Color ReadColor(Node node) => node switch
     {
         ListNode when Numbers(node, 4) is [var r, var g, var b, var a] => new Color(r, g, b, a),
-        _ => Color.TryParse(node.Text, out Color color) ? color : throw node.Error("expected a colour like \"#ffc93c\""),
+        _ => Color.TryParse(node.Text, out Color color)
+            ? color
+            : throw node.Error("expected a colour like \"#ffc93c\""),
     };
 
     private static LayerMask ReadMask(Node node) => node is ListNode

@@ -11,7 +11,8 @@ public abstract class Node
 
     public virtual IReadOnlyList<Node> Items => throw Error("expected a list");
 
-    public virtual IReadOnlyList<KeyValuePair<string, Node>> Entries => throw Error("expected a map of names to values");
+    public virtual IReadOnlyList<KeyValuePair<string, Node>> Entries =>
+        throw Error("expected a map of names to values");
 
     public Node? this[string key]
     {

@@ -169,7 +169,9 @@ internal sealed class ObjectReader(AssetLibrary library)
         Component special = target.Add(subclass);
         for (int i = 0; i < assignments.Count; i++)
         {
-            assignments[i] = assignments[i].Target == general ? assignments[i] with { Target = special } : assignments[i];
+            assignments[i] = assignments[i].Target == general
+                ? assignments[i] with { Target = special }
+                : assignments[i];
         }
 
         return special;

@@ -90,5 +90,7 @@ internal sealed class ObjectWriter
     };
 
     private Node WriteCall(AuthoredCall call) =>
-        references.TryGetValue(call.Target, out string? target) ? new TextNode(call.Format(target)) : new ValueNode(call);
+        references.TryGetValue(call.Target, out string? target)
+            ? new TextNode(call.Format(target))
+            : new ValueNode(call);
 }

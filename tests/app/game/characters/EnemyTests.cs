@@ -69,7 +69,8 @@ public class EnemyTests
     public void An_armed_hero_who_lands_on_a_marker_marches_at_the_monster()
     {
         using Playtest game = With(
-            QUEST_TYPE.KILL, Gate, Hatch(-2), At("hero", -2, 2), At("sword", -1.7, 2), At("marker", -2), At("monster", 1));
+            QUEST_TYPE.KILL, Gate, Hatch(-2), At("hero", -2, 2), At("sword", -1.7, 2),
+            At("marker", -2), At("monster", 1));
         game.Wait(1).Pull("hatch").Ends(Outcome.Win);
     }
 

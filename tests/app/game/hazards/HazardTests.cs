@@ -52,7 +52,8 @@ public class HazardTests
     [InlineData(7, Outcome.Lose)]
     public void Of_ten_gems_the_seventh_to_burn_loses_the_level(int burnt, Outcome expected)
     {
-        using Playtest game = With(At("hero", -2), Door(-1), Heap("gems", 0, units: 10), Door(1, "dam"), Heap("lava", 2));
+        using Playtest game =
+            With(At("hero", -2), Door(-1), Heap("gems", 0, units: 10), Door(1, "dam"), Heap("lava", 2));
         Collider heat = All<LavaController>()[0].check!.Require<Collider>();
         Array.ForEach(All<Gems>()[..burnt], gem => gem.OnTriggerBegin(heat));
         All<Gems>()[^1].Transform.Position = Hero.body.Position;

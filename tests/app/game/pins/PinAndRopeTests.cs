@@ -9,8 +9,7 @@ public class PinAndRopeTests
     [Fact]
     public void A_pin_that_meets_another_goes_back_until_that_is_gone()
     {
-        using Playtest game = With(
-            "{template: templates/pin, name: bolt, PinLayout: {Tip: [-2, 1], Handle: [0, 1]}}", Door(0.7));
+        using Playtest game = With(Pin("bolt", -2, 1, 0, 1), Door(0.7));
         StickBarrier bolt = All<StickBarrier>()[0];
         game.Pull("bolt").Wait(3);
         Assert.Equal(-2, bolt.Transform.Position.X, 0.01);
@@ -58,7 +57,8 @@ public class PinAndRopeTests
         using Playtest game = With(
             At(load, -1, 2, "name: left"), At("rope", -1, 4.4, "name: a, RopeLayout: {Load: left}"),
             At("boulder", 1, 2, "name: right"), At("rope", 1, 4.4, "name: b, RopeLayout: {Load: right}"));
-        Transform[] loads = [.. All<RopeLayout>().Select(rope => rope.Load!.SceneObject.GetInChildren<Collider>()!.Transform)];
+        Transform[] loads =
+            [.. All<RopeLayout>().Select(rope => rope.Load!.SceneObject.GetInChildren<Collider>()!.Transform)];
         game.Wait(4);
         Assert.All(loads, each => Assert.Equal(2, each.Position.Y, 0.08));
 

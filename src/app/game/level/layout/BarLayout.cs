@@ -17,7 +17,8 @@ public abstract class BarLayout : Component, ITouchable
 
     protected Target StrokeAt(string name, Vector2 point) => Target.Across(name, point, Handle - Tip, HandleRadius);
 
-    protected SceneObject Part(string name) => SceneObject.Find(name) ?? throw new ContentException($"it has no {name}");
+    protected SceneObject Part(string name) =>
+        SceneObject.Find(name) ?? throw new ContentException($"it has no {name}");
 
     protected override void OnAuthored()
     {
@@ -35,7 +36,8 @@ public abstract class BarLayout : Component, ITouchable
         (solid.Offset, solid.Size) = (middle, new Vector2(length, Thickness));
 
         SceneObject grip = Part("Grip");
-        (grip.Require<BoxCollider>().Offset, grip.Require<BoxCollider>().Size) = (middle, new Vector2(length, GripWidth));
+        BoxCollider touchable = grip.Require<BoxCollider>();
+        (touchable.Offset, touchable.Size) = (middle, new Vector2(length, GripWidth));
         grip.Require<CircleCollider>().Offset = new Vector2(reach, 0);
 
         SpriteRenderer shaft = Part("Shaft").Require<SpriteRenderer>();

@@ -15,7 +15,9 @@ public sealed class Pile : Component
     /// <summary>From one unit's middle to its neighbour's.</summary>
     public float Spacing = 0.16f;
 
-    /// <summary>How far a unit's size may fall short. Equal balls lock into a lattice, and would not find their level.</summary>
+    /// <summary>
+    /// How far a unit's size may fall short. Equal balls lock into a lattice, and would not find their level.
+    /// </summary>
     public float Variety;
 
     protected override void OnAuthored()

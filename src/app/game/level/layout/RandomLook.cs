@@ -1,6 +1,8 @@
 namespace Duskwhistle.Game;
 
-/// <summary>Gives each copy of a thing one of several sprites at some angle, so that a heap does not look tiled.</summary>
+/// <summary>
+/// Gives each copy of a thing one of several sprites at some angle, so that a heap does not look tiled.
+/// </summary>
 public sealed class RandomLook : Component
 {
     public Sprite[] Sprites = [];
