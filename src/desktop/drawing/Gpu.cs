@@ -90,5 +90,14 @@ internal static class Gpu
         return texture;
     }
 
+    /// <summary>A program of quad.vert and one of the embedded fragment shaders.</summary>
+    public static Shader LoadShader(string name) => Raylib.LoadShaderFromMemory(Source("quad.vert"), Source(name));
+
+    private static string Source(string name)
+    {
+        using var reader = new StreamReader(typeof(Gpu).Assembly.GetManifestResourceStream(name)!);
+        return reader.ReadToEnd();
+    }
+
     private static byte ToByte(float channel) => (byte)((Math.Clamp(channel, 0, 1) * 255) + 0.5f);
 }

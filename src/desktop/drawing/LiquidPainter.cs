@@ -18,7 +18,7 @@ internal sealed class LiquidPainter : IDisposable
 
     private readonly Leveller leveller = new();
     private readonly uint blob = CreateBlob();
-    private readonly Shader shader = Raylib.LoadShaderFromMemory(null, ReadShaderSource());
+    private readonly Shader shader = Gpu.LoadShader("liquid.frag");
     private uint field;
     private uint framebuffer;
     private Vector2 fieldSize;
@@ -47,7 +47,7 @@ internal sealed class LiquidPainter : IDisposable
         return Rect.Between(min * scale, Vector2.Max(min, max) * scale);
     }
 
-    /// <summary>Draws the gathered field as a liquid, for drops of the given radius in pixels.</summary>
+    /// <summary>Draws the gathered field for drops of the given radius in pixels, leaving its shader on.</summary>
     public void Paint(LiquidStyle style, Rect covered, float dropRadius)
     {
         Vector2 uvPerPixel = new Vector2(FieldScale) / fieldSize;
@@ -61,7 +61,6 @@ internal sealed class LiquidPainter : IDisposable
         Set("drop"u8, new Vector4(uvPerPixel * dropRadius, dropRadius, 0));
         Rect uv = Rect.Between(covered.Min * uvPerPixel, covered.Max * uvPerPixel);
         Gpu.DrawRect(field, uv, covered, Matrix3x2.Identity, Vector4.One);
-        Raylib.EndShaderMode();
     }
 
     public void Dispose()
@@ -69,12 +68,6 @@ internal sealed class LiquidPainter : IDisposable
         ReleaseField();
         Rlgl.UnloadTexture(blob);
         Raylib.UnloadShader(shader);
-    }
-
-    private static string ReadShaderSource()
-    {
-        using var reader = new StreamReader(typeof(LiquidPainter).Assembly.GetManifestResourceStream("liquid.frag")!);
-        return reader.ReadToEnd();
     }
 
     /// <summary>Its alpha is 0, so that blobs add up.</summary>

@@ -8,6 +8,7 @@ public sealed class Surface(SystemFont font) : ISurface, IDisposable
 {
     private readonly TextureCache textures = new();
     private readonly GlyphAtlas glyphs = new(font);
+    private Shader? sprites;
     private LiquidPainter? liquids;
     private RenderTarget target;
     private Rect? scissor;
@@ -19,9 +20,11 @@ public sealed class Surface(SystemFont font) : ISurface, IDisposable
         (target, scale, scissor) = (into, into.Scale, null);
         Rlgl.DisableBackfaceCulling();
         Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
+        UseSpriteShader();
         Aim();
         picture(this);
         Gpu.Flush();
+        Raylib.EndShaderMode();
 
         // The library skips a mode that it believes to be set, even if that was in a window since closed.
         Rlgl.SetBlendMode(BlendMode.Alpha);
@@ -72,6 +75,7 @@ public sealed class Surface(SystemFont font) : ISurface, IDisposable
         Rect covered = liquids.Gather(drops, scale, target.PlayArea.Size);
         Aim();
         liquids.Paint(style, covered, drops[0].Radius * scale);
+        UseSpriteShader();
     }
 
     public void Dispose()
@@ -79,7 +83,13 @@ public sealed class Surface(SystemFont font) : ISurface, IDisposable
         textures.Dispose();
         glyphs.Dispose();
         liquids?.Dispose();
+        if (sprites is { } shader)
+        {
+            Raylib.UnloadShader(shader);
+        }
     }
+
+    private void UseSpriteShader() => Raylib.BeginShaderMode(sprites ??= Gpu.LoadShader("sprite.frag"));
 
     private void Aim()
     {

@@ -2,7 +2,7 @@
 
 // Cuts the field that LiquidPainter has gathered into one body of liquid. All colours are premultiplied.
 
-in vec2 fragTexCoord;
+noperspective in vec2 uv;
 out vec4 color;
 
 uniform sampler2D texture0;
@@ -21,6 +21,11 @@ const float RimWidth = 0.28;
 const vec2 TowardsLight = vec2(-0.3, 0.9);
 const vec2 TowardsShallows = vec2(-0.5, 3.4);
 
+vec4 fieldAt(vec2 radiiAway)
+{
+    return textureLod(texture0, uv + radiiAway * drop.xy, 0.0);
+}
+
 // The narrow field keeps a lone drop round, and the wide one evens out the bumps of a crowd.
 float density(vec4 field)
 {
@@ -35,10 +40,10 @@ float within(float level, float radii)
 
 void main()
 {
-    vec4 field = texture(texture0, fragTexCoord);
+    vec4 field = fieldAt(vec2(0.0));
     float here = density(field);
-    float lit = density(texture(texture0, fragTexCoord + TowardsLight * drop.xy));
-    float above = texture(texture0, fragTexCoord + TowardsShallows * drop.xy).g;
+    float lit = density(fieldAt(TowardsLight));
+    float above = fieldAt(TowardsShallows).g;
 
     vec4 liquid = mix(body, deep, within(above, 0.0));
     liquid = mix(liquid, liquid * (1.0 - shimmer.a) + shimmer, within(field.b, 0.3));
