@@ -17,6 +17,16 @@ public static class Http
         set => Shared.Timeout = value;
     }
 
+    /// <summary>
+    /// The longest body that a request made from now on takes. A longer one fails the request as a cut one does, so
+    /// that a server that never stops cannot fill the memory.
+    /// </summary>
+    public static int MaxResponseBytes
+    {
+        get => Shared.MaxResponseBytes;
+        set => Shared.MaxResponseBytes = value;
+    }
+
     private static Configuration Shared => Runtime.Current.State<Configuration>();
 
     /// <summary>
@@ -32,5 +42,6 @@ public static class Http
         public readonly Dictionary<string, Func<Uri, byte[]?>> Served = new(StringComparer.OrdinalIgnoreCase);
         public bool KeepAlive = true;
         public TimeSpan Timeout = TimeSpan.FromSeconds(60);
+        public int MaxResponseBytes = 16 * 1024 * 1024;
     }
 }

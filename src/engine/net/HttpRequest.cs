@@ -45,6 +45,9 @@ public sealed class HttpRequest
     /// <summary>The real time from sending to the last byte of the response.</summary>
     public TimeSpan Timeout { get; set; } = Http.Timeout;
 
+    /// <summary>The longest body that counts as a response; see <see cref="Http.MaxResponseBytes"/>.</summary>
+    public int MaxResponseBytes { get; set; } = Http.MaxResponseBytes;
+
     public HttpState State { get; private set; }
 
     public bool IsDone => State >= HttpState.Finished;
@@ -158,6 +161,11 @@ public sealed class HttpRequest
         {
             byte[]? body = files(Url);
             DownloadedBytes = body?.Length ?? 0;
+            if (body?.Length > MaxResponseBytes)
+            {
+                throw new HttpException($"The response is longer than the {MaxResponseBytes} bytes allowed.");
+            }
+
             End(HttpState.Finished, new HttpResponse(body is null ? 404 : 200, body ?? []));
         }
         catch (Exception error)

@@ -90,11 +90,25 @@ internal sealed class HttpTransport : IDisposable
         using HttpRequestMessage message = ToMessage(request);
         using HttpResponseMessage reply =
             await client.Value.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, cancellation);
+        int limit = request.MaxResponseBytes;
+        if (reply.Content.Headers.ContentLength > limit)
+        {
+            throw new HttpException($"The response announces more than the {limit} bytes allowed.");
+        }
+
         await using Stream body = await reply.Content.ReadAsStreamAsync(cancellation);
         var response = new HttpResponse((int)reply.StatusCode, []);
-        while (await response.ReadMoreAsync(body, cancellation))
+        try
         {
-            request.DownloadedBytes = response.Data.Length;
+            while (await response.ReadMoreAsync(body, limit, cancellation))
+            {
+                request.DownloadedBytes = response.Data.Length;
+            }
+        }
+        catch (Exception)
+        {
+            response.Dispose();
+            throw;
         }
 
         return response;

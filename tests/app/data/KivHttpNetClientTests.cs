@@ -56,6 +56,22 @@ public sealed class KivHttpNetClientTests : IDisposable
         Assert.True(run.Logged(nameof(HttpState.TimedOut)));
     }
 
+    [Fact]
+    public void A_reply_that_never_ends_is_given_up_at_the_bound_of_the_client()
+    {
+        using var run = new TestRun();
+        server.Answer = _ => new Reply(200, new byte[64 * 1024]) { Endless = true };
+
+        Assert.Null(run.Await(Client.GetText(server.Url)));
+        Assert.Null(run.Await(KivNetUtils.Get(server.Url, 2)));
+        Assert.True(run.Logged("longer than the 16777216 bytes allowed"));
+
+        Http.MaxResponseBytes = 4;
+        server.Answer = seen => Reply.Text(seen.Path[1..]);
+        Assert.Equal("1234", run.Await(Client.GetText(server.Url + "/1234")));
+        Assert.Null(run.Await(Client.GetText(server.Url + "/12345")));
+    }
+
     [Theory]
     [InlineData("""{"Name":"骑士","Extra":1}""", "骑士", false)]
     [InlineData("null", null, false)]

@@ -46,6 +46,28 @@ public class HttpRequestTests
     }
 
     [Theory]
+    [InlineData("announced", 1000, HttpState.Finished)]
+    [InlineData("announced", 1001, HttpState.Failed)]
+    [InlineData("endless", 1000, HttpState.Failed)]
+    [InlineData("served", 1000, HttpState.Finished)]
+    [InlineData("served", 1001, HttpState.Failed)]
+    public void A_body_past_the_bound_of_its_request_fails_it_like_a_cut_one(string kind, int length, HttpState state)
+    {
+        using var server = new TestServer(_ => new Reply(200, new byte[length]) { Endless = kind == "endless" });
+        using var run = new TestRun();
+        Http.Serve("content.invalid", _ => new byte[length]);
+
+        HttpRequest request = HttpRequest.Get(kind == "served" ? "https://content.invalid/a" : server.Url);
+        request.MaxResponseBytes = 1000;
+        request.Send();
+        run.Await(() => request.IsDone);
+
+        Assert.Equal(state, request.State);
+        Assert.Equal(state == HttpState.Finished ? length : null, request.Response?.Data.Length);
+        Assert.Equal(16 << 20, Http.MaxResponseBytes);
+    }
+
+    [Theory]
     [InlineData("good", HttpState.Finished)]
     [InlineData("no added root", HttpState.Failed)]
     [InlineData("another authority", HttpState.Failed)]

@@ -23,6 +23,9 @@ public sealed record Reply(int Status = 200, byte[]? Body = null)
     /// <summary>The rest of the body follows when this completes.</summary>
     public Task? Resume { get; init; }
 
+    /// <summary>The body is sent over and over, in chunks and with no length, until the client goes away.</summary>
+    public bool Endless { get; init; }
+
     public static Reply Text(string text) => new(200, System.Text.Encoding.UTF8.GetBytes(text));
 
     /// <summary>What a static host would answer from a folder.</summary>
@@ -84,6 +87,22 @@ public sealed class TestServer : IDisposable
         context.Response.Headers.Location = reply.Location;
         if (reply.Body is not { } body)
         {
+            return;
+        }
+
+        if (reply.Endless)
+        {
+            try
+            {
+                while (!context.RequestAborted.IsCancellationRequested)
+                {
+                    await context.Response.Body.WriteAsync(body, context.RequestAborted);
+                }
+            }
+            catch (Exception error) when (error is OperationCanceledException or IOException)
+            {
+            }
+
             return;
         }
 

@@ -5,7 +5,8 @@ namespace Duskwhistle.Data;
 
 /// <summary>
 /// GET and POST for texts, JSON and images. A failure is logged and gives null; nothing is tried again. Tasks complete
-/// and callbacks run on the main thread.
+/// and callbacks run on the main thread. A reply longer than <see cref="Http.MaxResponseBytes"/>, 16 MB unless set,
+/// is a failure like a cut one.
 /// </summary>
 public sealed class KivHttpNetClient : KivSingleton<KivHttpNetClient>
 {
