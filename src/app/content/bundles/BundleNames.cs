@@ -24,10 +24,19 @@ public static class BundleNames
     /// <summary>The name of this player's folder on the update server, and of its manifest bundle.</summary>
     public static string ThisPlatform => KivUtils.IsiOS() ? IOS : Android;
 
-    /// <summary>Whether a path from outside names a file below the folder it is joined to, on any system.</summary>
-    public static bool StaysInside(string? path) => path is not null && path.Split('/').All(IsPlainName);
+    /// <summary>
+    /// Whether a name from outside, in a version file, the index or the manifest, names a file below the bundles
+    /// folder on any system. In a version file the name carries the folder in front.
+    /// </summary>
+    public static bool IsBundleName(string? name) => name is not null && name.Split('/').All(IsPlainName);
 
     // A closing dot covers "." and "..", and Windows would drop it, or a closing blank, and open another file.
     private static bool IsPlainName(string name) =>
-        name is [.., not ('.' or ' ')] && !name.Any(letter => letter is '\\' or ':' || char.IsControl(letter));
+        name is [.., not ('.' or ' ')]
+        && !name.Any(letter => letter is '\\' or ':' || char.IsControl(letter))
+        && !IsDevice(name);
+
+    // Windows opens a device for these names, whatever the case, and whatever follows a dot.
+    private static bool IsDevice(string name) => name.Split('.')[0].TrimEnd(' ').ToUpperInvariant() is
+        "CON" or "PRN" or "AUX" or "NUL" or ['C', 'O', 'M', >= '1' and <= '9'] or ['L', 'P', 'T', >= '1' and <= '9'];
 }

@@ -76,7 +76,7 @@ public sealed class KivReleaseAssetBundleManager : IKivResAgent
         string path = Path.Join(Application.DataFolder, $"{BundleNames.Folder}/{bundleName}");
         Log.Info($">>>> 加载Bundle: {path}");
         var dependencies = _manifest.AllDependenciesOf(bundleName).Select(_bundles.GetValueOrDefault).OfType<Bundle>();
-        bundle = BundleNames.StaysInside(bundleName) ? Bundle.Open(path, dependencies) : null;
+        bundle = BundleNames.IsBundleName(bundleName) ? Bundle.Open(path, dependencies) : null;
         if (bundle is null)
         {
             Log.Error($"Bundle 加载失败 {bundleName}, LoadPath: {path}");

@@ -28,11 +28,16 @@ public sealed class KivVersionInfo
 
     public string ToJson() => JsonSerializer.Serialize(this, VersionJson.Default.KivVersionInfo);
 
-    /// <summary>Throws unless the version begins with three numbers. Further parts are ignored.</summary>
+    /// <summary>
+    /// Throws unless the version is three numbers of plain digits and nothing else. The text becomes part of every
+    /// bundle's address, so a sign, a blank, a fourth part or a slash would lead elsewhere on the server.
+    /// </summary>
     public int[] GetVersionDigitArray()
     {
         string[] parts = (version ?? "").Split('.');
-        return [Number(parts[0]), Number(parts[1]), Number(parts[2])];
+        return parts.Length == 3
+            ? [Number(parts[0]), Number(parts[1]), Number(parts[2])]
+            : throw new FormatException($"The version \"{version}\" is not three numbers.");
     }
 
     public int GetMajorVersion() => Number((version ?? "").Split('.')[0]);
@@ -51,7 +56,9 @@ public sealed class KivVersionInfo
             || held.md5 != theirs.md5;
     }
 
-    private static int Number(string part) => int.Parse(part, CultureInfo.InvariantCulture);
+    private static int Number(string part) => part.All(char.IsAsciiDigit)
+        ? int.Parse(part, NumberStyles.None, CultureInfo.InvariantCulture)
+        : throw new FormatException($"\"{part}\" is not a number of plain digits.");
 
     private void Validate()
     {
@@ -59,7 +66,7 @@ public sealed class KivVersionInfo
         {
             GetVersionDigitArray();
         }
-        catch (Exception error) when (error is FormatException or OverflowException or IndexOutOfRangeException)
+        catch (Exception error) when (error is FormatException or OverflowException)
         {
             throw new JsonException($"The version \"{version}\" is not three numbers.");
         }

@@ -1,5 +1,3 @@
-using Duskwhistle.Data;
-
 namespace Duskwhistle.Content;
 
 /// <summary>One bundle in a version file.</summary>
@@ -11,19 +9,21 @@ public sealed class VersionBundleInfo
     /// <summary>The file's digest, in lowercase hexadecimal digits.</summary>
     public string? md5 { get; set; }
 
-    /// <summary>In bytes. It serves the progress bar and nothing else.</summary>
+    /// <summary>In bytes. It serves the progress bar, and bounds the download of the bundle.</summary>
     public long size { get; set; }
 
     /// <summary>A missing file, whose digest is null, matches no entry, not even one that has no digest.</summary>
     internal bool Matches(string? digest) => digest is not null && digest == md5;
 
-    /// <summary>Whether a file of this name lies in the data folder and replaces nothing that matters.</summary>
-    internal bool HasSafeName() => BundleNames.StaysInside(bundle_name)
-        && !Touches(Prefs.FileName)
-        && !Touches(KivLocalSave.DATA_FILE)
-        && !Touches(BundleNames.VersionPath);
+    /// <summary>
+    /// Whether a file of this name lies in the bundles folder, where it replaces nothing but a bundle: not the version
+    /// file, nor the copies of it that are written beside it or kept aside.
+    /// </summary>
+    internal bool HasSafeName() => bundle_name is { } name
+        && name.StartsWith($"{BundleNames.Folder}/", StringComparison.Ordinal)
+        && BundleNames.IsBundleName(name[(BundleNames.Folder.Length + 1)..])
+        && !Touches(name, BundleNames.VersionPath);
 
-    // Besides the file itself: a folder of its name, and the copies that are written beside it or kept aside.
-    private bool Touches(string file) => bundle_name!.StartsWith(file, StringComparison.OrdinalIgnoreCase)
-        && bundle_name[file.Length..] is "" or ['.' or '/', ..];
+    private static bool Touches(string name, string file) => name.StartsWith(file, StringComparison.OrdinalIgnoreCase)
+        && name[file.Length..] is "" or ['.' or '/', ..];
 }
