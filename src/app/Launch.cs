@@ -20,5 +20,6 @@ public static class Launch
         UpdateServer.BaseUrl(settings);
         UpdateServer.PackageUrl(settings);
         TrustedRoots.Load(settings);
+        PublisherKey.Load(settings)?.Dispose();
     }
 }

@@ -12,6 +12,7 @@ const string Usage = """
                  --shots DIR                   save a picture of each second
       orders   N|NAME|all: count the other orders of a level's moves that win too
       pack     --version A.B.C --out DIR: write the tree that an update server serves
+                 --key FILE                    sign it with this PEM private key of P-256
       bench    measure the game's speed and memory, each beside its floor
     """;
 

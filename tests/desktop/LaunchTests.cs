@@ -19,6 +19,7 @@ public class LaunchTests
     [InlineData("--set", "--set needs a value")]
     [InlineData("--data-dir --verbose", "--data-dir needs a value")]
     [InlineData("--set UpdateUrl", "KEY=VALUE")]
+    [InlineData("--set UpdateUrl=https://updates.example", "the setting UpdatePublicKey must be")]
     [InlineData("--set Colour=red", "Unknown setting \"Colour\"")]
     [InlineData("--platform amiga", "use android, ios or editor")]
     [InlineData("--data-dir /proc/duskwhistle", "Cannot write to the data folder /proc/duskwhistle")]

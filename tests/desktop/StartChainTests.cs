@@ -1,3 +1,4 @@
+using System.Security.Cryptography;
 using Duskwhistle.Core;
 using Duskwhistle.Tools;
 
@@ -38,9 +39,15 @@ public class StartChainTests
         KivUtils.DirectoryCopy(Path.Combine(Repository.Assets, "scripts"), folder["scripts"], copySubDirs: true);
         File.AppendAllText(
             folder["scripts/Main.lua"], $"LuaInterface.OpenURL('{Link}') LuaInterface.OpenURL('file://{opener}')");
-        PackCommand.Pack("1.999.999", folder["site"], folder["scripts"]);
+        using (ECDsa key = TestPublisher.NewKey())
+        {
+            PackCommand.Pack("1.999.999", folder["site"], folder["scripts"], key);
+        }
 
-        game.Start("--set", $"UpdateUrl={server.Url}", "--set", $"UpdateCaFile={authority.PemFile}");
+        game.Start(
+            "--set", $"UpdateUrl={server.Url}",
+            "--set", $"UpdateCaFile={authority.PemFile}",
+            "--set", $"UpdatePublicKey={TestPublisher.PublicKey}");
         game.WaitForScene("MainMenu");
         game.Process.WaitUntil("both links", () =>
             game.Process.Lines.Contains($"opener got 1: {Link}")

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Security.Cryptography;
 using System.Text.Json;
 using Duskwhistle.Tools;
 using Xunit.Abstractions;
@@ -69,7 +70,12 @@ public sealed class KillTests : IDisposable
         var orders = new DoomedPlayer.Orders(
             data,
             Seed: (Endurance.Seed * 1000) + round,
-            Settings: new() { ["UpdateUrl"] = server.Url + "/", ["UpdateCaFile"] = authority.PemFile });
+            Settings: new()
+            {
+                ["UpdateUrl"] = server.Url + "/",
+                ["UpdateCaFile"] = authority.PemFile,
+                ["UpdatePublicKey"] = TestPublisher.PublicKey,
+            });
         List<string> said = Kill(orders, (Aim)(round % 3));
 
         (Standing seen, Standing latest) = (before, before);
@@ -144,7 +150,8 @@ public sealed class KillTests : IDisposable
 
         string greeting = $"These are the scripts of {version}.";
         File.AppendAllText(scratch["scripts/Main.lua"], $"\nLog.Info('{greeting}')\n");
-        PackCommand.Pack(version, scratch["site"], scratch["scripts"]);
+        using ECDsa key = TestPublisher.NewKey();
+        PackCommand.Pack(version, scratch["site"], scratch["scripts"], key);
         return greeting;
     }
 

@@ -67,14 +67,21 @@ public sealed class BundleSet
     }
 
     /// <summary>Adds this version to the tree that an update server serves, and makes it the current one.</summary>
-    public void Publish(string serverRoot, string version)
+    /// <param name="key">Signs each platform's version file; a game with a server set takes no unsigned one.</param>
+    public void Publish(string serverRoot, string version, ECDsa? key = null)
     {
         foreach (string platform in (string[])[BundleNames.Android, BundleNames.IOS])
         {
             // The version file comes last, so that a live server never names a bundle that is not there yet.
             string folder = Path.Combine(serverRoot, KivVersionManager.GAME_IDENTIFER, platform);
+            string versionFile = Path.Combine(folder, BundleNames.VersionFile);
             WriteBundles(Path.Combine(folder, version));
-            SafeFile.Write(Path.Combine(folder, BundleNames.VersionFile), VersionFile(version));
+            SafeFile.Write(versionFile, VersionFile(version));
+            if (key is not null)
+            {
+                byte[] signature = PublisherKey.Sign(key, platform, VersionFile(version));
+                SafeFile.Write(versionFile + PublisherKey.FileEnding, signature);
+            }
         }
     }
 
@@ -98,6 +105,11 @@ public sealed class BundleSet
             if (name == "" || !name.All(letter => char.IsAsciiLetterOrDigit(letter) || letter == '-'))
             {
                 throw new ContentException($"{Layout}: name the bundle \"{name}\" with letters, digits and hyphens");
+            }
+
+            if (!BundleNames.IsBundleName(name))
+            {
+                throw new ContentException($"{Layout}: \"{name}\" names a device on Windows; choose another name");
             }
 
             var draft = new BundleDraft(name);

@@ -1,3 +1,4 @@
+using System.Security.Cryptography;
 using System.Text;
 using Duskwhistle.Content;
 using Duskwhistle.Core;
@@ -23,7 +24,12 @@ public sealed class UpdateRig : IDisposable
     public UpdateRig()
     {
         Server = new TestServer(request => Reply.FromFolder(Site, request), authority.Issue());
-        Settings = new() { ["UpdateUrl"] = Server.Url + "/", ["UpdateCaFile"] = authority.PemFile };
+        Settings = new()
+        {
+            ["UpdateUrl"] = Server.Url + "/",
+            ["UpdateCaFile"] = authority.PemFile,
+            ["UpdatePublicKey"] = TestPublisher.PublicKey,
+        };
         Directory.CreateDirectory(Package);
         Directory.CreateDirectory(Data);
         string[] folders = Directory.GetDirectories(Repository.Content);
@@ -65,9 +71,25 @@ public sealed class UpdateRig : IDisposable
     public void Ship(string version) =>
         new BundleSet(Scripts(version), new FolderSource(Package)).Install(Package, version);
 
+    /// <summary>Publishes as the publisher does, with the signatures.</summary>
     /// <param name="modules">Further modules, which also change the index.</param>
-    public void Publish(string version, params string[] modules) =>
-        PackCommand.Pack(version, Site, Scripts(version, modules));
+    public void Publish(string version, params string[] modules)
+    {
+        using ECDsa key = TestPublisher.NewKey();
+        PackCommand.Pack(version, Site, Scripts(version, modules), key);
+    }
+
+    /// <summary>A folder of scripts, each module of which is the version's text.</summary>
+    public string Scripts(string version, params string[] modules)
+    {
+        string folder = Directory.CreateDirectory(Path.Combine(root, Path.GetRandomFileName())).FullName;
+        foreach (string module in modules.Append("Main"))
+        {
+            File.WriteAllText(Path.Combine(folder, module + ".lua"), version);
+        }
+
+        return folder;
+    }
 
     /// <summary>Has the server treat the paths with this ending in a way of their own.</summary>
     public void Intercept(string ending, Func<Reply, Reply> change) => Server.Answer = request =>
@@ -76,6 +98,18 @@ public sealed class UpdateRig : IDisposable
             : Reply.FromFolder(Site, request);
 
     public void StopIntercepting() => Intercept("", reply => reply);
+
+    /// <summary>
+    /// Has the server answer with this version file, which the publisher signed for the platform that asks, and with
+    /// <paramref name="others"/> (or the site) for everything else.
+    /// </summary>
+    public void ServeSigned(Reply versionFile, Func<SeenRequest, Reply>? others = null) => Server.Answer = request =>
+        request.Path.Split('/') switch
+        {
+            [.., var platform, "version.json.sig"] => new Reply(200, TestPublisher.Sign(platform, versionFile.Body!)),
+            [.., "version.json"] => versionFile,
+            _ => others?.Invoke(request) ?? Reply.FromFolder(Site, request),
+        };
 
     /// <summary>The paths asked for since the last look.</summary>
     public List<string> TakeRequests()
@@ -142,15 +176,4 @@ public sealed class UpdateRig : IDisposable
     private void Record(int id, KivEventParam? param) => Events.Add(param is OnUpdateProgressParam progress
         ? $"{progress.nowUpdatedSize}/{progress.totalUpdateSize}"
         : ((OnVersionStateParam)param!).state);
-
-    private string Scripts(string version, params string[] modules)
-    {
-        string folder = Directory.CreateDirectory(Path.Combine(root, Path.GetRandomFileName())).FullName;
-        foreach (string module in modules.Append("Main"))
-        {
-            File.WriteAllText(Path.Combine(folder, module + ".lua"), version);
-        }
-
-        return folder;
-    }
 }

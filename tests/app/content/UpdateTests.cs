@@ -1,3 +1,4 @@
+using System.Security.Cryptography;
 using Duskwhistle.Tools;
 using static Duskwhistle.Tests.UpdateRig;
 
@@ -17,12 +18,13 @@ public sealed class UpdateTests : IDisposable
         game.Publish("1.1.0");
 
         game.Start(platform).AssertEnteredWith("1.1.0");
-        Assert.Equal([$"/fernly/{folder}/version.json", $"/fernly/{folder}/1.1.0/Bundles/lua"], game.TakeRequests());
+        string[] asked = ["version.json", "version.json.sig", "1.1.0/Bundles/lua"];
+        Assert.Equal(asked.Select(path => $"/fernly/{folder}/{path}"), game.TakeRequests());
         long size = new FileInfo(game.InData("Bundles/lua")).Length;
         Assert.Equal([$"0/{size}", $"{size}/{size}"], game.Events.Where(each => char.IsDigit(each[0])));
 
         game.Start(platform).AssertEnteredWith("1.1.0");
-        Assert.Equal([$"/fernly/{folder}/version.json"], game.TakeRequests());
+        Assert.Equal([$"/fernly/{folder}/version.json", $"/fernly/{folder}/version.json.sig"], game.TakeRequests());
     }
 
     [Fact]
@@ -62,7 +64,9 @@ public sealed class UpdateTests : IDisposable
         game.StopIntercepting();
         game.TakeRequests();
         game.PressButton().AssertEnteredWith(Packaged);
-        Assert.Equal(["version.json", "Android", "iOS", "index", "lua"], game.TakeRequests().Select(Path.GetFileName));
+        Assert.Equal(
+            ["version.json", "version.json.sig", "Android", "iOS", "index", "lua"],
+            game.TakeRequests().Select(Path.GetFileName));
     }
 
     [Fact]
@@ -93,7 +97,7 @@ public sealed class UpdateTests : IDisposable
         Assert.Equal("新的大版本已更新，请下载最新安装包！", game.Events[^1]);
         Assert.Null(game.Box);
         Assert.False(game.HasEntered);
-        Assert.Single(game.TakeRequests());
+        Assert.Equal(["version.json", "version.json.sig"], game.TakeRequests().Select(Path.GetFileName));
     }
 
     [Fact]
@@ -115,9 +119,9 @@ public sealed class UpdateTests : IDisposable
     [InlineData(200, """{"version":"1.2.0","bundles":[{"bundle_name":"Bundles/lua"},{"bundle_name":"prefs.json"}]}""")]
     public void A_version_file_that_cannot_be_used_leads_to_the_retry_box(int status, string text)
     {
-        game.Intercept("version.json", _ => Reply.Text(text) with { Status = status });
+        game.ServeSigned(Reply.Text(text) with { Status = status });
         Assert.Equal(VersionBox, game.Start().Box);
-        Assert.Single(game.TakeRequests());
+        Assert.Equal(status == 200 ? 2 : 1, game.TakeRequests().Count);
 
         game.StopIntercepting();
         game.PressButton().AssertEnteredWith(Packaged);
@@ -126,7 +130,9 @@ public sealed class UpdateTests : IDisposable
     [Fact]
     public void Missing_folders_are_made_and_an_entry_without_a_digest_never_passes()
     {
-        game.Server.Answer = _ => Reply.Text("""{"version":"1.2.0","bundles":[{"bundle_name":"Bundles/a/b/c"}]}""");
+        game.ServeSigned(
+            Reply.Text("""{"version":"1.2.0","bundles":[{"bundle_name":"Bundles/a/b/c","size":1}]}"""),
+            _ => Reply.Text("c"));
 
         Assert.Equal(RepairBox, game.Start().Box);
         Assert.True(File.Exists(game.InData("Bundles/a/b/c")));
@@ -187,6 +193,33 @@ public sealed class UpdateTests : IDisposable
 
         var error = Assert.Throws<StartupException>(() => Launch.Check(settings));
         Assert.Contains($"{key} must be an HTTPS", error.Message);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("not base64")]
+    [InlineData("P-384")]
+    [InlineData("RSA")]
+    [InlineData("P-256 with a byte more")]
+    public void A_server_without_a_publishers_key_of_p256_is_refused_at_the_start(string kind)
+    {
+        using var p384 = ECDsa.Create(ECCurve.NamedCurves.nistP384);
+        using var rsa = RSA.Create(2048);
+        byte[] good = Convert.FromBase64String(TestPublisher.PublicKey);
+        string key = kind switch
+        {
+            "P-384" => Convert.ToBase64String(p384.ExportSubjectPublicKeyInfo()),
+            "RSA" => Convert.ToBase64String(rsa.ExportSubjectPublicKeyInfo()),
+            "P-256 with a byte more" => Convert.ToBase64String([.. good, 0]),
+            _ => kind,
+        };
+        Settings settings = Repository.LoadSettings().With("UpdatePublicKey", key);
+
+        Launch.Check(settings);
+        var error = Assert.Throws<StartupException>(
+            () => Launch.Check(settings.With("UpdateUrl", "https://updates.example")));
+        Assert.StartsWith("With UpdateUrl set, the setting UpdatePublicKey must be", error.Message);
+        Launch.Check(settings.With("UpdateUrl", "https://u.example").With("UpdatePublicKey", TestPublisher.PublicKey));
     }
 
     private (string Path, string Bytes)[] BundleFiles() => Directory.Exists(game.InData("Bundles"))

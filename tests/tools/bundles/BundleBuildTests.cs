@@ -1,3 +1,5 @@
+using System.Security.Cryptography;
+using System.Security.Cryptography.X509Certificates;
 using Duskwhistle.Content;
 using Duskwhistle.Tools;
 
@@ -54,12 +56,35 @@ public sealed class BundleBuildTests : IDisposable
     [InlineData("--version 1.2.3.4 --out DIR")]
     [InlineData("--version 1.2.3/../.. --out DIR")]
     [InlineData("--out DIR")]
+    [InlineData("--version 1.2.3 --out DIR --key")]
+    [InlineData("--version 1.2.3 --out DIR --key DIR/missing.pem")]
+    [InlineData("--version 1.2.3 --out DIR --out DIR")]
     public void Pack_writes_nothing_for_a_bad_command_line(string options)
     {
         string[] words = [.. options.Split(' ').Select(word => word.Replace("DIR", root))];
 
         Assert.Throws<StartupException>(() => PackCommand.Run(words));
         Assert.Empty(Directory.GetFileSystemEntries(root));
+    }
+
+    [Theory]
+    [InlineData("a P-384 key", "not of the curve P-256")]
+    [InlineData("a public key", "Cannot read a private key")]
+    [InlineData("a certificate", "Cannot read a private key")]
+    public void Pack_signs_only_with_a_private_key_of_p256(string kind, string advice)
+    {
+        using var p256 = ECDsa.Create(ECCurve.NamedCurves.nistP256);
+        using var p384 = ECDsa.Create(ECCurve.NamedCurves.nistP384);
+        string file = Path.Combine(root, "key.pem");
+        File.WriteAllText(file, kind switch
+        {
+            "a P-384 key" => p384.ExportECPrivateKeyPem(),
+            "a public key" => p256.ExportSubjectPublicKeyInfoPem(),
+            _ => new CertificateRequest("CN=x", p256, HashAlgorithmName.SHA256)
+                .CreateSelfSigned(DateTimeOffset.UnixEpoch, DateTimeOffset.UnixEpoch.AddDays(1)).ExportCertificatePem(),
+        });
+
+        Assert.Contains(advice, Assert.Throws<StartupException>(() => PackCommand.ReadKey(file)).Message);
     }
 
     private void Write(string file, string text) =>

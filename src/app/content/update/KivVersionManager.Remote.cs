@@ -10,6 +10,9 @@ public sealed partial class KivVersionManager
 {
     private const float PollSeconds = 0.1f;
 
+    /// <summary>Room for some ten thousand bundles, and a bound for a server that never stops talking.</summary>
+    private const int MaxVersionFileBytes = 1024 * 1024;
+
     private static string PlatformUrl => $"{REMOTE_URL}/{GAME_IDENTIFER}/{BundleNames.ThisPlatform}";
 
     /// <summary>The digest of a bundle in the data folder; null when it is missing or cannot be read.</summary>
@@ -37,10 +40,21 @@ public sealed partial class KivVersionManager
         string url = $"{PlatformUrl}/{BundleNames.VersionFile}";
         Log.Info($"开始下载远程 Version 文件: {url}");
         HttpRequest request = HttpRequest.Get(url);
+        request.MaxResponseBytes = MaxVersionFileBytes;
         yield return Fetch(request);
 
         using HttpResponse? response = request.Response;
-        if (ReadRemoteRecord(request) is not { } remote)
+        using PublisherKey? publisher = PublisherKey.Load(Application.Settings);
+        HttpRequest? signature = null;
+        if (publisher is not null && response is { IsSuccess: true })
+        {
+            signature = HttpRequest.Get(url + PublisherKey.FileEnding);
+            signature.MaxResponseBytes = PublisherKey.MaxSignatureBytes;
+            yield return Fetch(signature);
+        }
+
+        using HttpResponse? signatureResponse = signature?.Response;
+        if (ReadRemoteRecord(request, publisher, signature) is not { } remote)
         {
             callback(false, false);
         }
@@ -87,6 +101,9 @@ public sealed partial class KivVersionManager
             string url = $"{PlatformUrl}/{plan.remoteVersionInfo.version}/{entry.bundle_name}";
             Log.Info($"开始更新Bundle: {url}");
             HttpRequest request = HttpRequest.Get(url);
+
+            // The size is signed with the rest of the entry, so a longer body is not the publisher's bundle.
+            request.MaxResponseBytes = (int)Math.Clamp(entry.size, 0, Array.MaxLength - 1);
             yield return Fetch(request);
 
             using HttpResponse? response = request.Response;
@@ -151,15 +168,44 @@ public sealed partial class KivVersionManager
         }
     }
 
-    private static KivVersionInfo? ReadRemoteRecord(HttpRequest request)
+    /// <summary>Why the version file may not be used, or null when the publisher signed it for this platform.</summary>
+    private static string? SignatureRefusal(PublisherKey publisher, HttpResponse file, HttpRequest signature)
     {
-        if (request.Response is not { IsSuccess: true, Text: string text })
+        if (signature.Response is not { IsSuccess: true } answer)
         {
-            object status = request.Response?.StatusCode ?? (object)"no response";
-            Log.Error($"远程 Version 文件下载失败: {request.State}, {status}");
+            return $"The version file's signature did not arrive: {signature.State}, {StatusOf(signature)}";
+        }
+
+        if (answer.Data.IsEmpty)
+        {
+            return "The version file's signature is empty.";
+        }
+
+        return publisher.Verifies(BundleNames.ThisPlatform, file.Data, answer.Data)
+            ? null
+            : $"The version file is not signed by the publisher for {BundleNames.ThisPlatform}.";
+    }
+
+    private static object StatusOf(HttpRequest request) => request.Response?.StatusCode ?? (object)"no response";
+
+    /// <param name="signature">Fetched when the file has arrived, unless the package stands in for the server.</param>
+    private static KivVersionInfo? ReadRemoteRecord(
+        HttpRequest request, PublisherKey? publisher, HttpRequest? signature)
+    {
+        if (request.Response is not { IsSuccess: true } response)
+        {
+            Log.Error($"远程 Version 文件下载失败: {request.State}, {StatusOf(request)}");
             return null;
         }
 
+        // Before a byte of it is read: the parser, too, is no place for a stranger's input.
+        if (publisher is not null && SignatureRefusal(publisher, response, signature!) is { } refusal)
+        {
+            Log.Warning(refusal);
+            return null;
+        }
+
+        string text = response.Text;
         if (text == "")
         {
             Log.Error("远程 Version 文件内容为空");

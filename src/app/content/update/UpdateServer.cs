@@ -14,6 +14,10 @@ public static class UpdateServer
     public static string BaseUrl(Settings settings) =>
         HttpsSetting(settings, "UpdateUrl")?.TrimEnd('/') ?? $"https://{EmbeddedHost}";
 
+    /// <summary>Whether a server is set; without one, the package answers.</summary>
+    /// <exception cref="StartupException">The setting is no HTTPS address.</exception>
+    public static bool IsRemote(Settings settings) => HttpsSetting(settings, "UpdateUrl") is not null;
+
     /// <summary>The link to the installation package: the setting PackageUrl, or its place on the server.</summary>
     /// <exception cref="StartupException">The setting is no HTTPS address.</exception>
     public static string PackageUrl(Settings settings) => HttpsSetting(settings, "PackageUrl")
