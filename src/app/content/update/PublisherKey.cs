@@ -66,8 +66,11 @@ public sealed class PublisherKey : IDisposable
             SignedBytes(platform, versionFile), HashAlgorithmName.SHA256, DSASignatureFormat.Rfc3279DerSequence);
 
     /// <summary>Whether the key is one of P-256, the only kind that the game takes.</summary>
-    public static bool IsP256(ECDsa key) => key.ExportParameters(includePrivateParameters: false).Curve is
-    { IsNamed: true, Oid: var curve } && (curve.Value == P256 || curve.FriendlyName is "nistP256" or "ECDSA_P256");
+    public static bool IsP256(ECDsa key)
+    {
+        ECCurve curve = key.ExportParameters(includePrivateParameters: false).Curve;
+        return curve.IsNamed && (curve.Oid.Value == P256 || curve.Oid.FriendlyName is "nistP256" or "ECDSA_P256");
+    }
 
     /// <summary>Whether the publisher signed this very file for this platform. A malformed signature is not.</summary>
     public bool Verifies(string platform, ReadOnlySpan<byte> versionFile, ReadOnlySpan<byte> signature)
