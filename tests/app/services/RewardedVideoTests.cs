@@ -114,6 +114,20 @@ public sealed class RewardedVideoTests : IDisposable
     }
 
     [Fact]
+    public void A_request_made_through_a_later_copy_of_the_manager_is_answered_too()
+    {
+        Begin("first-gems");
+        AdsManager first = AdsManager.Instance!;
+        AdsManager copy = new SceneObject("LaterAds").Add<AdsManager>();
+        List<bool> heard = [];
+        copy.ShowRewardedVideo(heard.Add);
+        AwaitAnswers(1);
+
+        Assert.Equal([true], heard);
+        Assert.Same(first, AdsManager.Instance);
+    }
+
+    [Fact]
     public void The_daily_gift_is_tripled_by_a_video()
     {
         Begin("first-gems");

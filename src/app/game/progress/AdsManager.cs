@@ -62,9 +62,18 @@ public sealed class AdsManager : Component
         Log.Error("========show ads TH 2");
     }
 
+    /// <summary>
+    /// The request of a script. The continuation goes where the scripts look for it, on <see cref="Instance"/>,
+    /// whichever copy is asked.
+    /// </summary>
     public void ShowRewardedVideo(Action<bool>? _ac)
     {
-        callback = _ac;
+        if (!Instance.Exists())
+        {
+            return;
+        }
+
+        Instance.callback = _ac;
         KivLuaEngine.Inst.OnFuckStep();
     }
 
