@@ -63,8 +63,8 @@ public sealed class AdsManager : Component
     }
 
     /// <summary>
-    /// The request of a script. The continuation goes where the scripts look for it, on <see cref="Instance"/>,
-    /// whichever copy is asked.
+    /// Leaves the continuation where the scripts look for it, on <see cref="Instance"/> whichever copy is asked, and
+    /// wakes them. A run without a manager does nothing.
     /// </summary>
     public void ShowRewardedVideo(Action<bool>? _ac)
     {
