@@ -32,6 +32,11 @@ public sealed partial class KivLuaEngine : KivSingleton<KivLuaEngine>
     private float lua;
     private string? memoryText;
 
+    /// <summary>
+    /// Whether the chunk "Main" ran to its end. Without it the content has not started: the start screen says so.
+    /// </summary>
+    public bool MainChunkRan { get; private set; }
+
     private ScriptEnvironment Scripts =>
         _lua ?? throw new InvalidOperationException("The scripts have not been set up.");
 
@@ -70,7 +75,7 @@ public sealed partial class KivLuaEngine : KivSingleton<KivLuaEngine>
         _inst = this;
         _lua = Runtime.Current.State<ScriptEnvironment>();
         _lua.AddLoader(CustomLuaLoader);
-        DoStringWithException(KivResMgr.Inst.resAgent.LoadLuaCode(MainChunk), MainChunk);
+        MainChunkRan = DoStringWithException(KivResMgr.Inst.resAgent.LoadLuaCode(MainChunk), MainChunk);
         _lastGCTime = (float)Time.Real;
         _gcTime = GetValue<float>("config.lua.gc_time");
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"_gcTime: {_gcTime}"));

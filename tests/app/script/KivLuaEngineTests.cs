@@ -11,6 +11,9 @@ public sealed class KivLuaEngineTests : IDisposable
 
     private static KivLuaEngine Scripts => KivLuaEngine.Inst;
 
+    /// <summary>The line on the start screen that says that the game's content could not start.</summary>
+    private static bool ShowsFailure => Scenes.Find("ContentFailed") is not null;
+
     private IEnumerable<string> Complaints => run.Messages
         .Where(entry => entry.Type is LogType.Error or LogType.Exception)
         .Select(entry => $"{entry.Message}\n{entry.StackTrace}");
@@ -34,6 +37,7 @@ public sealed class KivLuaEngineTests : IDisposable
         Assert.False(KivLuaEngine.IsNull());
         Assert.True(run.Logged("_gcTime: 60"));
         Assert.Empty(Complaints);
+        Assert.False(ShowsFailure);
     }
 
     [Theory]
@@ -75,6 +79,7 @@ public sealed class KivLuaEngineTests : IDisposable
 
         string report = Assert.Single(Complaints, each => each.StartsWith("Lua Exception: ", StringComparison.Ordinal));
         Assert.Contains(told, report, StringComparison.Ordinal);
+        Assert.True(ShowsFailure);
 
         // A chunk that does not compile has defined nothing.
         Assert.Equal(!code.Contains("local =", StringComparison.Ordinal), Scripts.GetValue<bool?>("alive") == true);
@@ -92,6 +97,7 @@ public sealed class KivLuaEngineTests : IDisposable
         Assert.Contains("config.lua.gc_time", Assert.Single(run.Exceptions).Message, StringComparison.Ordinal);
         Assert.Null(Scripts.GetValue<bool?>("called"));
         Assert.False(KivLuaEngine.IsNull());
+        Assert.Equal(module != "Main", ShowsFailure);
     }
 
     [Fact]

@@ -108,6 +108,29 @@ public sealed class KivADTests : IDisposable
     }
 
     [Fact]
+    public void Requests_that_find_no_video_start_no_loads_and_a_video_once_loaded_waits_for_its_show()
+    {
+        KivAD.Inst.AddADAgent(EnAdType.Unity, VideoSettings);
+        Hear(video.Listener.OnInitializationComplete);
+        Hear(() => video.Listener.OnUnityAdsFailedToLoad(Unit, VideoAdError.NoFill, "empty"));
+        Request();
+        run.Wait(1.5);
+        Request();
+        Assert.Equal(["start ios-id True True", $"load {Unit}", $"load {Unit}"], video.Calls);
+
+        // The second load fails, and an answer that the network owed still brings a video before the next retry.
+        Hear(() => video.Listener.OnUnityAdsFailedToLoad(Unit, VideoAdError.NoFill, "empty"));
+        Hear(() => video.Listener.OnUnityAdsAdLoaded(Unit));
+        run.Wait(5);
+        Request();
+        Hear(() => video.Listener.OnUnityAdsShowComplete(Unit, VideoAdEnding.Completed));
+
+        Assert.Equal([false, false, true], answers);
+        Assert.Equal(
+            ["start ios-id True True", $"load {Unit}", $"load {Unit}", $"show {Unit}", $"load {Unit}"], video.Calls);
+    }
+
+    [Fact]
     public void A_network_without_its_settings_is_never_tried_and_none_can_be_registered_twice()
     {
         KivAD.Inst.AddADAgent(EnAdType.Google, VideoSettings);

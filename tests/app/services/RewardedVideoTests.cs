@@ -74,6 +74,38 @@ public sealed class RewardedVideoTests : IDisposable
     }
 
     [Fact]
+    public void With_no_video_anywhere_requests_add_no_loads_to_the_growing_waits_of_the_retries()
+    {
+        var networks = new RunOptions
+        {
+            Settings = { ["MediationStandIn"] = "no-fill", ["VideoAdStandIn"] = "no-fill" },
+        };
+        Finish("first-gems", "gems", networks);
+        List<double> loads = [];
+        int logged = VideoLoads();
+        game.Stepped += () =>
+        {
+            for (int now = VideoLoads(); logged < now; logged++)
+            {
+                loads.Add(Time.Now);
+            }
+        };
+        for (int request = 1; request <= 10; request++)
+        {
+            game.Click("Result/Bonus");
+            AwaitAnswers(request);
+            game.Wait(2 - 0.5);
+        }
+
+        double[] waits = [.. loads.Zip(loads.Skip(1), (earlier, later) => Math.Round(later - earlier, 1))];
+        Assert.InRange(waits.Length, 2, 5);
+        Assert.Equal(Enumerable.Range((int)waits[0], waits.Length).Select(wait => (double)wait), waits);
+
+        int VideoLoads() =>
+            game.Messages.Count(entry => entry.Message.StartsWith("Loading Ad: ", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Of_two_requests_before_an_answer_the_later_one_gets_it()
     {
         Finish("first-gems", "gems");
@@ -111,6 +143,20 @@ public sealed class RewardedVideoTests : IDisposable
 
         Assert.Equal((attempt, Outcome.None), (GameManager.Instance, game.RunToResult()));
         Assert.Equal(Outcome.Win, game.Pull("gems").RunToResult());
+    }
+
+    [Fact]
+    public void A_request_made_through_a_later_copy_of_the_manager_is_answered_too()
+    {
+        Begin("first-gems");
+        AdsManager first = AdsManager.Instance!;
+        AdsManager copy = new SceneObject("LaterAds").Add<AdsManager>();
+        List<bool> heard = [];
+        copy.ShowRewardedVideo(heard.Add);
+        AwaitAnswers(1);
+
+        Assert.Equal([true], heard);
+        Assert.Same(first, AdsManager.Instance);
     }
 
     [Fact]

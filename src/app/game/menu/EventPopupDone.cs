@@ -10,11 +10,11 @@ public sealed class EventPopupDone : Component
 
     public void EventLoadScene() => Scenes.Load("MainGame");
 
-    /// <summary>The level's cover has opened, and play begins.</summary>
+    /// <summary>The level's cover has opened, and play begins, unless the level has ended behind it.</summary>
     public void EventDisableLoading()
     {
         SceneObject.Active = false;
-        if (GameManager.Instance is { } game)
+        if (GameManager.Instance is { gameState: not (GameManager.GAMESTATE.WIN or GameManager.GAMESTATE.LOSE) } game)
         {
             game.gameState = GameManager.GAMESTATE.PLAYING;
         }

@@ -62,9 +62,18 @@ public sealed class AdsManager : Component
         Log.Error("========show ads TH 2");
     }
 
+    /// <summary>
+    /// Leaves the continuation where the scripts look for it, on <see cref="Instance"/> whichever copy is asked, and
+    /// wakes them. A run without a manager does nothing.
+    /// </summary>
     public void ShowRewardedVideo(Action<bool>? _ac)
     {
-        callback = _ac;
+        if (!Instance.Exists())
+        {
+            return;
+        }
+
+        Instance.callback = _ac;
         KivLuaEngine.Inst.OnFuckStep();
     }
 

@@ -39,7 +39,7 @@ public sealed class DataController : Component
 
     public void LoadData()
     {
-        DataParam.currentHero = LoadIndex(DataParam.CURRENTHERO, heroData.infos.Length);
+        DataParam.currentHero = Prefs.GetInt(DataParam.CURRENTHERO);
         Utils.currentCoin = Prefs.GetInt(DataParam.TOTALCOIN);
         DataParam.firsttime = Prefs.GetInt(DataParam.FIRSTTIME);
         DataParam.oldTimeShowAds = Time.LocalNow;
@@ -48,6 +48,13 @@ public sealed class DataController : Component
         Log.Error("str:" + strHero);
         savehero = SavedList.Read<SaveHero>(DataParam.SAVEHERO, strHero, heroData.infos.Length);
         savehero[0].unlock = true;
+
+        // A costume that is not owned, or no costume at all, gives way to the first hero's, which always is. After an
+        // unreadable list that is the only one owned.
+        if (savehero.ElementAtOrDefault(DataParam.currentHero) is not { unlock: true })
+        {
+            DataParam.currentHero = 0;
+        }
 
         strAchievement = Prefs.GetString(DataParam.SAVEACHIEVEMENT);
         saveDataAchievement = SavedList.Read<SaveDataAchievement>(

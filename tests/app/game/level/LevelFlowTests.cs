@@ -86,4 +86,18 @@ public class LevelFlowTests
         string[] expected = on ? ["move-stick", "play-music"] : [];
         Assert.Equal(expected, game.Runtime.Audio.Audible.Order());
     }
+
+    [Fact]
+    public void A_hero_killed_before_the_cover_opens_stays_lost_whatever_lands_on_him_later()
+    {
+        // The saw kills him at once; the chest lands on him after the cover has opened.
+        using Playtest game = With(At("hero", 0), At("saw", 0.3, 0.3), At("falling-chest", 0, 4.6), Door(2));
+        Vector2 door = The<StickBarrier>().Transform.Position;
+        game.Pull("door").Wait(3);
+
+        Assert.Equal((Outcome.Lose, GameManager.GAMESTATE.LOSE), (game.Outcome, Game.gameState));
+        Assert.Equal(door, The<StickBarrier>().Transform.Position);
+        game.Click("Result/Retry");
+        Assert.Contains(game.Messages, entry => entry.Message == "广告重玩本关");
+    }
 }

@@ -75,6 +75,22 @@ public sealed class DailyGiftTests
     }
 
     [Theory]
+    [InlineData(0)]
+    [InlineData(-2)]
+    [InlineData(8)]
+    public void A_claim_for_a_day_outside_the_week_pays_nothing_and_keeps_the_gift_waiting(int day)
+    {
+        using var run = new MenuRun();
+        run.Tap("OpenGifts");
+        DailyGiftPanel panel = MenuController.instance!._dailyGiftPanel;
+        panel._dayIndex = day;
+        panel.OnClaim();
+
+        Assert.Equal((0, 1, false), (Utils.currentCoin, Utils.curDailyGift, Utils.IsClaimReward()));
+        Assert.True(Shows("Claim"));
+    }
+
+    [Theory]
     [InlineData(1)]
     [InlineData(7)]
     public void A_run_gives_one_gift_however_long_it_lasts(int day)

@@ -50,7 +50,7 @@ public sealed class ProgressTests
 
     [Theory]
     [InlineData(-3, 0, 0)]
-    [InlineData(99, 7, 26)]
+    [InlineData(99, 0, 26)]
     public void A_stored_index_is_brought_inside_its_list(int stored, int hero, int castleLevel)
     {
         using var run = new MenuRun(
@@ -62,6 +62,18 @@ public sealed class ProgressTests
 
         Assert.Equal((hero, castleLevel, 1), (DataParam.currentHero, DataParam.currentLevelCastle, Utils.curDailyGift));
         Assert.Empty(run.Exceptions);
+    }
+
+    [Theory]
+    [InlineData(3, """[{},{},{},{"unlock":true}]""", 3)]
+    [InlineData(3, """[{},{},{},{"unlock":false}]""", 0)]
+    [InlineData(3, """[{},{},{},{"unl""", 0)]
+    [InlineData(99, """[{},{},{},{},{},{},{},{"unlock":true}]""", 0)]
+    public void The_hero_wears_a_costume_that_he_owns(int stored, string heroes, int worn)
+    {
+        using var run = new MenuRun((DataParam.CURRENTHERO, stored), (DataParam.SAVEHERO, heroes));
+        Assert.Equal(worn, DataParam.currentHero);
+        Assert.True(Progress.savehero[worn].unlock);
     }
 
     [Fact]

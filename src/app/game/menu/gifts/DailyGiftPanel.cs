@@ -38,7 +38,12 @@ public sealed class DailyGiftPanel : MenuPopup
             return;
         }
 
-        AddCoin(CoinsPerDay * _dayIndex);
+        // Scripts may set the day; one outside the week has no gift, and leaves today's waiting.
+        if (_dayIndex is >= 1 and < Utils.GiftDays)
+        {
+            AddCoin(CoinsPerDay * _dayIndex);
+        }
+
         SaveAndDisplay();
     }
 

@@ -5,7 +5,7 @@ namespace Duskwhistle.Services;
 
 /// <summary>
 /// The agent of the video-ad network. It loads again after every show, and after a failure once a delay has passed
-/// that grows by a second each time.
+/// that grows by a second each time. It has one load under way, or one retry waiting, at most.
 /// </summary>
 public sealed class UnityAdsAgent : BaseAD, IVideoAdListener
 {
@@ -19,6 +19,11 @@ public sealed class UnityAdsAgent : BaseAD, IVideoAdListener
     private float loadRetryDelay;
     private bool isReady;
     private Action<EnAdShowResult>? showEndCallback;
+
+    // One load under way or one retry waiting, at most: a request that finds no video adds no load of its own, and no
+    // retry is left over to take the ready mark off a video that has not been shown.
+    private bool isLoading;
+    private Routine? retry;
 
     // Taken at creation, because the network's thread could not create it.
     private MainThreadDispatcher dispatcher = null!;
@@ -44,8 +49,15 @@ public sealed class UnityAdsAgent : BaseAD, IVideoAdListener
         return true;
     }
 
+    /// <summary>Does nothing while a load is under way or a retry waits: either brings a video soon enough.</summary>
     public override void LoadAd()
     {
+        if (isLoading || retry is { IsDone: false })
+        {
+            return;
+        }
+
+        isLoading = true;
         isReady = false;
         Log.Info("Loading Ad: " + _adUnitId);
         Sdks.VideoAds.Load(_adUnitId, this);
@@ -65,13 +77,21 @@ public sealed class UnityAdsAgent : BaseAD, IVideoAdListener
     public void OnUnityAdsAdLoaded(string adUnitId)
     {
         Log.Info("Ad Loaded: " + adUnitId);
-        dispatcher.Enqueue(() => (isReady, loadRetryDelay) = (true, 0));
+        dispatcher.Enqueue(() =>
+        {
+            (isReady, loadRetryDelay, isLoading) = (true, 0, false);
+            retry?.Stop();
+        });
     }
 
     public void OnUnityAdsFailedToLoad(string adUnitId, VideoAdError error, string message)
     {
         Log.Info($"Error loading Ad Unit {adUnitId}: {error} - {message}");
-        dispatcher.Enqueue(RetryLater);
+        dispatcher.Enqueue(() =>
+        {
+            isLoading = false;
+            RetryLater();
+        });
     }
 
     public void OnUnityAdsShowFailure(string adUnitId, VideoAdError error, string message)
@@ -106,12 +126,16 @@ public sealed class UnityAdsAgent : BaseAD, IVideoAdListener
     private void RetryLater()
     {
         loadRetryDelay += 1;
-        StartRoutine(DelayReload());
+        if (retry is not { IsDone: false })
+        {
+            retry = StartRoutine(DelayReload());
+        }
     }
 
     private IEnumerator DelayReload()
     {
         yield return Wait.Seconds(loadRetryDelay);
+        retry = null;
         LoadAd();
     }
 }
