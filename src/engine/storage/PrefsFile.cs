@@ -16,6 +16,8 @@ internal sealed class PrefsFile
 
     public bool IsFailing { get; private set; }
 
+    public bool StartedAfresh { get; private set; }
+
     private SortedDictionary<string, object> Values => values ??= Load();
 
     public object? this[string key]
@@ -83,6 +85,12 @@ internal sealed class PrefsFile
     private SortedDictionary<string, object> Load()
     {
         var loaded = new SortedDictionary<string, object>(StringComparer.Ordinal);
+        if (SafeFile.IsFolder(path))
+        {
+            KeepDamagedFile();
+            return loaded;
+        }
+
         if (!File.Exists(path))
         {
             return loaded;
@@ -95,12 +103,19 @@ internal sealed class PrefsFile
             using JsonDocument json = JsonDocument.Parse(file);
             foreach (JsonProperty entry in json.RootElement.EnumerateObject())
             {
-                bool isText = entry.Value.ValueKind == JsonValueKind.String;
-                loaded[entry.Name] = isText ? entry.Value.GetString()! : entry.Value.GetInt32();
+                if (ValueOf(entry.Value) is { } value)
+                {
+                    loaded[entry.Name] = value;
+                }
+                else
+                {
+                    // One odd value, perhaps written by hand, is no reason to take the player's whole progress away.
+                    Log.Error($"The preference \"{Log.Quote(entry.Name)}\" holds {Log.Quote(entry.Value.GetRawText())}, "
+                        + "which is neither an integer nor a text, so it counts as unset.");
+                }
             }
         }
-        catch (Exception error) when (
-            error is JsonException or InvalidOperationException or FormatException || SafeFile.IsFileError(error))
+        catch (Exception error) when (error is JsonException or InvalidOperationException || SafeFile.IsFileError(error))
         {
             loaded.Clear();
             KeepDamagedFile();
@@ -109,11 +124,19 @@ internal sealed class PrefsFile
         return loaded;
     }
 
+    private static object? ValueOf(JsonElement value) => value.ValueKind switch
+    {
+        JsonValueKind.String => value.GetString(),
+        JsonValueKind.Number when value.TryGetInt32(out int number) => number,
+        _ => null,
+    };
+
     private void KeepDamagedFile()
     {
         try
         {
             Log.Error($"The preferences could not be read. They were kept as {SafeFile.KeepAside(path)}.");
+            StartedAfresh = true;
         }
         catch (Exception error) when (SafeFile.IsFileError(error))
         {
