@@ -1,3 +1,5 @@
+using Duskwhistle.Tools;
+
 namespace Duskwhistle.Tests;
 
 public class LogTests
@@ -16,5 +18,32 @@ public class LogTests
 
         Assert.Equal(["near"], heardOnMainThread);
         Assert.Equal([new(LogType.Error, "near", ""), new(LogType.Warning, "far", "")], run.Messages);
+    }
+
+    [Theory]
+    [InlineData(500, 0, 500, "")]
+    [InlineData(501, 0, 500, "… (1 more characters)")]
+    [InlineData(100_000, 0, 500, "… (99500 more characters)")]
+    [InlineData(499, 1, 499, "… (2 more characters)")]
+    public void A_quoted_outside_text_stops_after_500_characters_and_never_halves_a_character(
+        int length, int emoji, int kept, string tail)
+    {
+        string text = new string('x', length) + string.Concat(Enumerable.Repeat("🎵", emoji));
+
+        string quote = Log.Quote(text);
+
+        Assert.Equal(text[..kept] + tail, quote);
+    }
+
+    [Fact]
+    public void An_exception_quotes_its_message_and_keeps_its_trace()
+    {
+        using var run = new TestRun();
+
+        Log.Exception(new InvalidDataException(new string('x', 10_000)));
+
+        LogEntry entry = Assert.Single(run.Messages);
+        Assert.Equal($"InvalidDataException: {Log.Quote(new string('x', 10_000))}", entry.Message);
+        Assert.True(entry.Message.Length < 600);
     }
 }
