@@ -24,7 +24,7 @@ public static class Log
 
     /// <summary>
     /// A text from outside the program (a downloaded file, a server's answer, a script's error) as a log line may
-    /// quote it: its first 500 characters, and the length of the rest. A hostile text repeated at every retry would
+    /// quote it: its first 500 characters, and the length of the whole. A hostile text repeated at every retry would
     /// otherwise fill the disk.
     /// </summary>
     public static string Quote(string? text)
@@ -36,7 +36,7 @@ public static class Log
 
         // A character outside the basic plane is two halves, which are kept together.
         int end = char.IsHighSurrogate(text[QuoteLength - 1]) ? QuoteLength - 1 : QuoteLength;
-        return string.Create(CultureInfo.InvariantCulture, $"{text.AsSpan(0, end)}… ({text.Length - end} more characters)");
+        return string.Create(CultureInfo.InvariantCulture, $"{text.AsSpan(0, end)}… ({text.Length} characters in all)");
     }
 
     /// <summary>Hears the messages written on the main thread.</summary>

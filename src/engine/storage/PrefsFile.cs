@@ -115,10 +115,18 @@ internal sealed class PrefsFile
                 }
             }
         }
-        catch (Exception error) when (error is JsonException or InvalidOperationException || SafeFile.IsFileError(error))
+        catch (Exception error) when (error is JsonException or InvalidOperationException)
         {
             loaded.Clear();
             KeepDamagedFile();
+        }
+        catch (Exception error) when (SafeFile.IsFileError(error))
+        {
+            // Out of reach for now, for want of permission or through a failing disk, is not damaged: the file stays
+            // as it is, for the next run, and this one saves nothing over it.
+            loaded.Clear();
+            abandoned = IsFailing = true;
+            Log.Error($"{path} cannot be read for now, so this run saves nothing: {error.Message}");
         }
 
         return loaded;

@@ -27,7 +27,7 @@ public static class SafeFile
 
             if (IsFolder(path))
             {
-                KeepAside(path);
+                Log.Error($"A folder stood where the file {path} belongs. It was kept as {KeepAside(path)}.");
             }
 
             File.Move(fresh, path, overwrite: true);

@@ -22,9 +22,9 @@ public class LogTests
 
     [Theory]
     [InlineData(500, 0, 500, "")]
-    [InlineData(501, 0, 500, "… (1 more characters)")]
-    [InlineData(100_000, 0, 500, "… (99500 more characters)")]
-    [InlineData(499, 1, 499, "… (2 more characters)")]
+    [InlineData(501, 0, 500, "… (501 characters in all)")]
+    [InlineData(100_000, 0, 500, "… (100000 characters in all)")]
+    [InlineData(499, 1, 499, "… (501 characters in all)")]
     public void A_quoted_outside_text_stops_after_500_characters_and_never_halves_a_character(
         int length, int emoji, int kept, string tail)
     {

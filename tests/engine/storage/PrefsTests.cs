@@ -119,6 +119,31 @@ public sealed class PrefsTests : IDisposable
         Assert.Equal((1, false), (Prefs.GetInt("coins"), Prefs.StartedAfresh));
     }
 
+    // Root reads past any permission bits, so the file is swapped for a link to what even root cannot read.
+    [Theory]
+    [InlineData("/proc/sys/vm/drop_caches")]
+    [InlineData("/proc/self/mem")]
+    public void Progress_out_of_reach_for_the_moment_is_left_as_it_is_and_nothing_is_saved_over_it(string unreadable)
+    {
+        Prefs.SetInt("coins", 500);
+        run.Step();
+        string kept = FilePath + ".meanwhile";
+        File.Move(FilePath, kept);
+        File.CreateSymbolicLink(FilePath, unreadable);
+        run.Restart();
+
+        Assert.Equal(0, Prefs.GetInt("coins"));
+        Prefs.SetInt("coins", 1);
+        run.Step();
+        Assert.True(run.Logged("cannot be read for now") && Prefs.CannotBeSaved && !Prefs.StartedAfresh);
+        Assert.Equal(unreadable, new FileInfo(FilePath).LinkTarget);
+        Assert.Empty(Directory.GetFiles(Application.DataFolder, "*damaged*"));
+
+        File.Move(kept, FilePath, overwrite: true);
+        run.Restart();
+        Assert.Equal(500, Prefs.GetInt("coins"));
+    }
+
     [Fact]
     public void On_a_full_disk_the_old_file_stays_whole_and_the_player_is_warned_until_there_is_room_again()
     {
