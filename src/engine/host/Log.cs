@@ -22,10 +22,13 @@ public static class Log
     /// <summary>How much of a text from outside a log line quotes.</summary>
     public const int QuoteLength = 500;
 
+    // Of those, the last ones: the cause of an error that passed through many calls comes at the end of its text.
+    private const int QuotedEnd = 100;
+
     /// <summary>
     /// A text from outside the program (a downloaded file, a server's answer, a script's error) as a log line may
-    /// quote it: its first 500 characters, and the length of the whole. A hostile text repeated at every retry would
-    /// otherwise fill the disk.
+    /// quote it: 500 characters at most, the last hundred of them from its end, with the length of the whole between.
+    /// A hostile text repeated at every retry would otherwise fill the disk.
     /// </summary>
     public static string Quote(string? text)
     {
@@ -35,8 +38,13 @@ public static class Log
         }
 
         // A character outside the basic plane is two halves, which are kept together.
-        int end = char.IsHighSurrogate(text[QuoteLength - 1]) ? QuoteLength - 1 : QuoteLength;
-        return string.Create(CultureInfo.InvariantCulture, $"{text.AsSpan(0, end)}… ({text.Length} characters in all)");
+        int headEnd = QuoteLength - QuotedEnd;
+        headEnd -= char.IsHighSurrogate(text[headEnd - 1]) ? 1 : 0;
+        int tailStart = text.Length - QuotedEnd;
+        tailStart += char.IsLowSurrogate(text[tailStart]) ? 1 : 0;
+        return string.Create(
+            CultureInfo.InvariantCulture,
+            $"{text.AsSpan(0, headEnd)} …({text.Length} characters in all)… {text.AsSpan(tailStart)}");
     }
 
     /// <summary>Hears the messages written on the main thread.</summary>

@@ -53,7 +53,8 @@ public class KivUtilsTests
 
         // An endless answer of a server is quoted in part.
         Assert.Null(KivUtils.FromJson<OnVersionStateParam>(new string('[', 1_000_000)));
-        Assert.True(run.Logged($"Json 反序列化失败: {new string('[', 500)}… (1000000 characters in all) Type:"));
+        string quote = $"{new string('[', 400)} …(1000000 characters in all)… {new string('[', 100)}";
+        Assert.True(run.Logged($"Json 反序列化失败: {quote} Type:"));
     }
 
     [Fact]

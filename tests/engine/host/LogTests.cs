@@ -20,23 +20,24 @@ public class LogTests
         Assert.Equal([new(LogType.Error, "near", ""), new(LogType.Warning, "far", "")], run.Messages);
     }
 
-    [Theory]
-    [InlineData(500, 0, 500, "")]
-    [InlineData(501, 0, 500, "… (501 characters in all)")]
-    [InlineData(100_000, 0, 500, "… (100000 characters in all)")]
-    [InlineData(499, 1, 499, "… (501 characters in all)")]
-    public void A_quoted_outside_text_stops_after_500_characters_and_never_halves_a_character(
-        int length, int emoji, int kept, string tail)
+    public static TheoryData<string, string> Quotes => new()
     {
-        string text = new string('x', length) + string.Concat(Enumerable.Repeat("🎵", emoji));
+        { Text('a', 500), Text('a', 500) },
+        {
+            Text('a', 400) + Text('b', 200) + Text('c', 100),
+            Text('a', 400) + " …(700 characters in all)… " + Text('c', 100)
+        },
+        { Text('a', 399) + "🎵" + Text('b', 300), Text('a', 399) + " …(701 characters in all)… " + Text('b', 100) },
+        { Text('a', 600) + "🎵" + Text('c', 99), Text('a', 400) + " …(701 characters in all)… " + Text('c', 99) },
+    };
 
-        string quote = Log.Quote(text);
-
-        Assert.Equal(text[..kept] + tail, quote);
-    }
+    [Theory]
+    [MemberData(nameof(Quotes))]
+    public void A_quoted_outside_text_keeps_its_start_and_its_end_500_characters_at_most(string text, string quote) =>
+        Assert.Equal(quote, Log.Quote(text));
 
     [Fact]
-    public void An_exception_quotes_its_message_and_keeps_its_trace()
+    public void An_exception_in_the_log_quotes_its_message()
     {
         using var run = new TestRun();
 
@@ -46,4 +47,6 @@ public class LogTests
         Assert.Equal($"InvalidDataException: {Log.Quote(new string('x', 10_000))}", entry.Message);
         Assert.True(entry.Message.Length < 600);
     }
+
+    private static string Text(char letter, int length) => new(letter, length);
 }

@@ -76,7 +76,6 @@ public sealed partial class KivLog : KivSingleton<KivLog>
         Directory.CreateDirectory(folder);
         File.Delete(FilePath);
         var writer = new StreamWriter(new FileStream(FilePath, FileMode.CreateNew, FileAccess.Write, FileShare.Read));
-        RemoveOldFiles(folder);
 
         _runing = true;
         _writeFileThread = new Thread(() => Write(writer)) { Name = nameof(KivLog), IsBackground = true };
@@ -85,6 +84,7 @@ public sealed partial class KivLog : KivSingleton<KivLog>
         _mainThreadID = Environment.CurrentManagedThreadId;
         Engine.Log.MainThreadReceived += HandleMainThreadLog;
         Engine.Log.AnyThreadReceived += HandleOtherThreadLog;
+        RemoveOldFiles(folder);
     }
 
     protected override void OnDestroyed() => Close();
