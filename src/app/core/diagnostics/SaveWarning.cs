@@ -26,6 +26,7 @@ public sealed class SaveWarning : Component
             resetUntil = Time.Real + ResetSeconds;
         }
 
-        ResetNotice.Active = Time.Real < resetUntil;
+        // Both take the same place, where a disk that refuses what is saved now matters more.
+        ResetNotice.Active = !Notice.Active && Time.Real < resetUntil;
     }
 }
