@@ -61,7 +61,7 @@ public sealed class FullDisk : IDisposable
         process.WaitForExit();
         if (process.ExitCode != 0)
         {
-            throw new InvalidOperationException($"{program} failed: {error}");
+            throw new InvalidOperationException($"{program} failed; a disk of its own takes root and the right to mount: {error}");
         }
     }
 }
