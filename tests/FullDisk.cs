@@ -56,12 +56,14 @@ public sealed class FullDisk : IDisposable
 
     private static void Run(string program, params string[] arguments)
     {
-        using Process process = Process.Start(new ProcessStartInfo(program, arguments) { RedirectStandardError = true })!;
+        var start = new ProcessStartInfo(program, arguments) { RedirectStandardError = true };
+        using Process process = Process.Start(start)!;
         string error = process.StandardError.ReadToEnd();
         process.WaitForExit();
         if (process.ExitCode != 0)
         {
-            throw new InvalidOperationException($"{program} failed; a disk of its own takes root and the right to mount: {error}");
+            throw new InvalidOperationException(
+                $"{program} failed; a disk of its own takes root and the right to mount: {error}");
         }
     }
 }

@@ -110,7 +110,8 @@ internal sealed class PrefsFile
                 else
                 {
                     // One odd value, perhaps written by hand, is no reason to take the player's whole progress away.
-                    Log.Error($"The preference \"{Log.Quote(entry.Name)}\" holds {Log.Quote(entry.Value.GetRawText())}, "
+                    string quoted = Log.Quote(entry.Value.GetRawText());
+                    Log.Error($"The preference \"{Log.Quote(entry.Name)}\" holds {quoted}, "
                         + "which is neither an integer nor a text, so it counts as unset.");
                 }
             }

@@ -59,7 +59,9 @@ public static class SafeFile
         Directory.CreateDirectory(folder);
     }
 
-    /// <summary>Renames an unreadable file, or a folder in its place, to a name not yet taken, and returns that.</summary>
+    /// <summary>
+    /// Renames an unreadable file, or a folder in its place, to a name not yet taken, and returns that.
+    /// </summary>
     public static string KeepAside(string path)
     {
         path = Path.TrimEndingDirectorySeparator(path);

@@ -5,9 +5,9 @@ namespace Duskwhistle.Engine;
 
 /// <summary>
 /// Typed values under text keys, in one file that is encrypted whole. Every change is on the disk when its call
-/// returns. A file that was read and failed its check, or a folder in its place, is damaged: each operation on it raises
-/// <see cref="UnreadableSaveException"/>. A file that cannot be read for the moment raises the file system's error.
-/// Neither is ever overwritten.
+/// returns. A file that was read and failed its check, or a folder in its place, is damaged: each operation on it
+/// raises <see cref="UnreadableSaveException"/>. A file that cannot be read for the moment raises the file system's
+/// error. Neither is ever overwritten.
 /// </summary>
 public sealed class SaveFile(string path, SaveKey saveKey)
 {

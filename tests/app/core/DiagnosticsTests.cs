@@ -103,7 +103,8 @@ public class DiagnosticsTests
 
         string[] lines = File.ReadAllLines(file);
         Assert.InRange(new FileInfo(file).Length - Encoding.UTF8.GetByteCount(lines[^1] + "\n"), 9_950, 10_000);
-        Assert.EndsWith("\tThe log file has reached its bound of 10000 bytes, so the rest of this run is left out.", lines[^1]);
+        Assert.EndsWith(
+            "\tThe log file has reached its bound of 10000 bytes, so the rest of this run is left out.", lines[^1]);
         Assert.All(lines[^10..^1], line => Assert.Matches(@"\tAnimation Name: 胜利 \d+$", line));
         Assert.Empty(run.Exceptions);
     }
@@ -143,7 +144,8 @@ public class DiagnosticsTests
         Assert.True(MainThreadDispatcher.Exists());
     }
 
-    private static TestRun Start(Platform platform = Platform.Android, string? dataFolder = null, long? maxLogBytes = null)
+    private static TestRun Start(
+        Platform platform = Platform.Android, string? dataFolder = null, long? maxLogBytes = null)
     {
         string first = maxLogBytes is null
             ? "children: [{template: templates/services/diagnostics}]"
