@@ -117,7 +117,7 @@ public sealed partial class KivLuaEngine : KivSingleton<KivLuaEngine>
         }
         catch (ScriptException error)
         {
-            Log.Error($"Lua Exception: {error.Message}\n{error.StackTrace}");
+            Log.Error($"Lua Exception: {Log.Quote(error.Message)}\n{error.StackTrace}");
             return false;
         }
     }

@@ -11,6 +11,12 @@ public static class Prefs
     /// <summary>Whether changes are waiting that the disk has refused, as when it is full.</summary>
     public static bool CannotBeSaved => File.IsFailing;
 
+    /// <summary>
+    /// Whether this run found the file unreadable, kept it aside, and began without it. It does not read the file
+    /// itself: it tells only once something has.
+    /// </summary>
+    public static bool StartedAfresh => File.StartedAfresh;
+
     private static PrefsFile File => Runtime.Current.State<PrefsFile>();
 
     public static int GetInt(string key, int fallback = 0) => File[key] as int? ?? fallback;

@@ -16,6 +16,8 @@ internal sealed class PrefsFile
 
     public bool IsFailing { get; private set; }
 
+    public bool StartedAfresh { get; private set; }
+
     private SortedDictionary<string, object> Values => values ??= Load();
 
     public object? this[string key]
@@ -83,6 +85,12 @@ internal sealed class PrefsFile
     private SortedDictionary<string, object> Load()
     {
         var loaded = new SortedDictionary<string, object>(StringComparer.Ordinal);
+        if (SafeFile.IsFolder(path))
+        {
+            KeepDamagedFile();
+            return loaded;
+        }
+
         if (!File.Exists(path))
         {
             return loaded;
@@ -95,25 +103,49 @@ internal sealed class PrefsFile
             using JsonDocument json = JsonDocument.Parse(file);
             foreach (JsonProperty entry in json.RootElement.EnumerateObject())
             {
-                bool isText = entry.Value.ValueKind == JsonValueKind.String;
-                loaded[entry.Name] = isText ? entry.Value.GetString()! : entry.Value.GetInt32();
+                if (ValueOf(entry.Value) is { } value)
+                {
+                    loaded[entry.Name] = value;
+                }
+                else
+                {
+                    // One odd value, perhaps written by hand, is no reason to take the player's whole progress away.
+                    string quoted = Log.Quote(entry.Value.GetRawText());
+                    Log.Error($"The preference \"{Log.Quote(entry.Name)}\" holds {quoted}, "
+                        + "which is neither an integer nor a text, so it counts as unset.");
+                }
             }
         }
-        catch (Exception error) when (
-            error is JsonException or InvalidOperationException or FormatException || SafeFile.IsFileError(error))
+        catch (Exception error) when (error is JsonException or InvalidOperationException)
         {
             loaded.Clear();
             KeepDamagedFile();
         }
+        catch (Exception error) when (SafeFile.IsFileError(error))
+        {
+            // Out of reach for now, for want of permission or through a failing disk, is not damaged: the file stays
+            // as it is, for the next run, and this one saves nothing over it.
+            loaded.Clear();
+            abandoned = IsFailing = true;
+            Log.Error($"{path} cannot be read for now, so this run saves nothing: {error.Message}");
+        }
 
         return loaded;
     }
+
+    private static object? ValueOf(JsonElement value) => value.ValueKind switch
+    {
+        JsonValueKind.String => value.GetString(),
+        JsonValueKind.Number when value.TryGetInt32(out int number) => number,
+        _ => null,
+    };
 
     private void KeepDamagedFile()
     {
         try
         {
             Log.Error($"The preferences could not be read. They were kept as {SafeFile.KeepAside(path)}.");
+            StartedAfresh = true;
         }
         catch (Exception error) when (SafeFile.IsFileError(error))
         {

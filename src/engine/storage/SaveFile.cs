@@ -5,8 +5,9 @@ namespace Duskwhistle.Engine;
 
 /// <summary>
 /// Typed values under text keys, in one file that is encrypted whole. Every change is on the disk when its call
-/// returns. A file that cannot be read is never overwritten: each operation on it raises
-/// <see cref="UnreadableSaveException"/>.
+/// returns. A file that was read and failed its check, or a folder in its place, is damaged: each operation on it
+/// raises <see cref="UnreadableSaveException"/>. A file that cannot be read for the moment raises the file system's
+/// error. Neither is ever overwritten.
 /// </summary>
 public sealed class SaveFile(string path, SaveKey saveKey)
 {
@@ -39,16 +40,24 @@ public sealed class SaveFile(string path, SaveKey saveKey)
     /// <summary>Each value as its own JSON text, which is decoded only when a caller names its type.</summary>
     private Dictionary<string, string> ReadAll()
     {
+        if (SafeFile.IsFolder(path))
+        {
+            throw new UnreadableSaveException(path, new IOException("A folder stands in its place."));
+        }
+
         if (!File.Exists(path))
         {
             return [];
         }
 
+        // Read apart from the check: a file that is out of reach for now, for want of permission or through a failing
+        // disk, may yet be whole, and must not be taken for a damaged one.
+        byte[] box = File.ReadAllBytes(path);
         try
         {
-            return JsonSerializer.Deserialize(saveKey.Open(File.ReadAllBytes(path)), EngineJson.Default.TextMap) ?? [];
+            return JsonSerializer.Deserialize(saveKey.Open(box), EngineJson.Default.TextMap) ?? [];
         }
-        catch (Exception error) when (error is CryptographicException or JsonException || SafeFile.IsFileError(error))
+        catch (Exception error) when (error is CryptographicException or JsonException)
         {
             throw new UnreadableSaveException(path, error);
         }

@@ -1,5 +1,5 @@
 namespace Duskwhistle.Engine;
 
-/// <summary>A save file exists, but is damaged, out of reach, or was written under another password.</summary>
+/// <summary>A save file exists, but is damaged, or was written under another password.</summary>
 public sealed class UnreadableSaveException(string path, Exception cause)
     : IOException($"The save file {path} cannot be read or decrypted.", cause);

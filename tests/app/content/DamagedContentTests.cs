@@ -53,29 +53,29 @@ public sealed class DamagedContentTests : IDisposable
     }
 
     [Theory]
-    [InlineData(Platform.Android, "lua")]
-    [InlineData(Platform.Android, "version.json")]
-    [InlineData(Platform.IOS, "lua")]
-    public void A_full_disk_is_named_on_the_screen_and_a_retry_with_room_enters(Platform platform, string name)
+    [InlineData(Platform.Android, "Bundles")]
+    [InlineData(Platform.Android, "Bundles/lua")]
+    [InlineData(Platform.IOS, "Bundles")]
+    public void A_full_disk_is_named_on_the_screen_and_a_retry_with_room_enters(Platform platform, string filledAfter)
     {
-        string fresh = game.InData($"Bundles/{name}.new");
+        using var disk = new FullDisk(game.Data);
         bool full = true;
         game.Publish("1.1.0");
 
-        // Every write to /dev/full fails as on a full disk. The link is renewed because an extraction wipes the folder.
+        // The disk fills up in the middle of the update, and again after whatever a retry removes.
         game.Start(platform, atEachLogLine: () =>
         {
-            if (full && Directory.Exists(game.InData("Bundles")) && !File.Exists(fresh))
+            if (full && Path.Exists(game.InData(filledAfter)))
             {
-                File.CreateSymbolicLink(fresh, "/dev/full");
+                disk.Fill();
             }
         });
         Assert.Equal((DownloadBox, "无法保存资源，请检查存储空间！"), (game.Box, game.Events[^1]));
 
-        // The last link still stands, so one more try fails and has to clear up after itself.
-        full = false;
         Assert.Equal(DownloadBox, game.PressButton().Box);
-        Assert.False(File.Exists(fresh), "what was half written should have been removed");
+        Assert.Empty(Directory.GetFiles(game.InData("Bundles"), "*.new"));
+        full = false;
+        disk.MakeRoom();
         game.PressButton().AssertEnteredWith("1.1.0");
     }
 

@@ -138,21 +138,45 @@ public sealed class UpdateTests : IDisposable
         Assert.True(File.Exists(game.InData("Bundles/a/b/c")));
     }
 
-    [Theory]
-    [InlineData("lua")]
-    [InlineData("version.json")]
-    public void A_failed_write_keeps_the_old_file_and_leads_to_the_retry_box(string file)
+    [Fact]
+    public void A_failed_write_keeps_the_old_files_and_leads_to_the_retry_box()
     {
+        using var disk = new FullDisk(game.Data);
         game.Start();
-        byte[] old = File.ReadAllBytes(game.InData($"Bundles/{file}"));
-        DirectoryInfo obstacle = Directory.CreateDirectory(game.InData($"Bundles/{file}.new"));
+        string[] files = [game.InData("Bundles/lua"), game.InData("Bundles/version.json")];
+        byte[][] old = [.. files.Select(File.ReadAllBytes)];
+        disk.Fill();
         game.Publish("1.1.0");
 
         Assert.Equal(DownloadBox, game.Start().Box);
-        Assert.Equal(old, File.ReadAllBytes(game.InData($"Bundles/{file}")));
+        Assert.Equal(old, files.Select(File.ReadAllBytes));
 
-        obstacle.Delete();
+        disk.MakeRoom();
         game.PressButton().AssertEnteredWith("1.1.0");
+    }
+
+    [Theory]
+    [InlineData("Bundles", false)]
+    [InlineData("Bundles/lua", true)]
+    [InlineData("Bundles/lua.new", true)]
+    public void A_file_or_folder_in_the_way_is_set_aside_and_the_update_goes_on(string obstacle, bool isFolder)
+    {
+        game.Start();
+        string path = game.InData(obstacle);
+        if (isFolder)
+        {
+            File.Delete(path);
+            Directory.CreateDirectory(Path.Combine(path, "inside"));
+        }
+        else
+        {
+            Directory.Delete(path, recursive: true);
+            File.WriteAllText(path, "in the way");
+        }
+
+        game.Publish("1.1.0");
+
+        game.Start().AssertEnteredWith("1.1.0");
     }
 
     [Theory]

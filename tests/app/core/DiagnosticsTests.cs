@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Runtime.InteropServices;
+using System.Text;
 using Duskwhistle.Core;
 using Duskwhistle.Tools;
 using Microsoft.Win32.SafeHandles;
@@ -69,6 +70,46 @@ public class DiagnosticsTests
     }
 
     [Fact]
+    public void At_the_start_the_folder_keeps_the_newest_ten_run_logs_with_this_one()
+    {
+        using var folder = new ScratchFolder();
+        string logs = Directory.CreateDirectory(folder["Logs"]).FullName;
+        var start = new DateTime(2025, 12, 31, 23, 59, 50);
+        string[] old = [.. Enumerable.Range(0, 30).Select(n => NameOf(start.AddSeconds(n * 17)))];
+        string[] others = ["notes.txt", "log_old.txt", "log_2026_3_7_9_5_2.txt.damaged"];
+        Array.ForEach([.. old.Reverse(), .. others], name => File.WriteAllText(Path.Combine(logs, name), name));
+
+        using TestRun run = Start(dataFolder: folder.Path);
+
+        string[] kept = [.. old[^9..], "log_2026_3_7_9_5_2.txt", .. others];
+        Assert.Equal(kept.Order(), Directory.GetFiles(logs).Select(Path.GetFileName).Order());
+
+        static string NameOf(DateTime at) => $"log_{at.Year}_{at.Month}_{at.Day}_{at.Hour}_{at.Minute}_{at.Second}.txt";
+    }
+
+    [Fact]
+    public void A_run_whose_log_reaches_its_bound_ends_the_file_with_a_line_that_says_so()
+    {
+        using TestRun run = Start(maxLogBytes: 10_000);
+        string file = KivLog.Inst.FilePath;
+        for (int n = 0; n < 2000; n++)
+        {
+            Log.Info($"Animation Name: 胜利 {n}");
+        }
+
+        run.Await(() => File.ReadAllText(file).Contains("left out"));
+        Log.Error("the game goes on");
+        run.Runtime.Quit();
+
+        string[] lines = File.ReadAllLines(file);
+        Assert.InRange(new FileInfo(file).Length - Encoding.UTF8.GetByteCount(lines[^1] + "\n"), 9_950, 10_000);
+        Assert.EndsWith(
+            "\tThe log file has reached its bound of 10000 bytes, so the rest of this run is left out.", lines[^1]);
+        Assert.All(lines[^10..^1], line => Assert.Matches(@"\tAnimation Name: 胜利 \d+$", line));
+        Assert.Empty(run.Exceptions);
+    }
+
+    [Fact]
     public void A_log_file_that_cannot_be_made_is_reported_and_the_other_services_start()
     {
         using var folder = new ScratchFolder();
@@ -103,14 +144,18 @@ public class DiagnosticsTests
         Assert.True(MainThreadDispatcher.Exists());
     }
 
-    private static TestRun Start(Platform platform = Platform.Android, string? dataFolder = null)
+    private static TestRun Start(
+        Platform platform = Platform.Android, string? dataFolder = null, long? maxLogBytes = null)
     {
+        string first = maxLogBytes is null
+            ? "children: [{template: templates/services/diagnostics}]"
+            : $"children: [{{name: KivLog, KivLog: {{MaxFileBytes: {maxLogBytes}}}}}]";
         var run = new TestRun(new RunOptions
         {
             Platform = platform,
             DataFolder = dataFolder,
             Clock = new ManualClock { Now = new DateTimeOffset(2026, 3, 7, 9, 5, 2, TimeSpan.Zero) },
-            Documents = { ["scenes/First"] = "children: [{template: templates/services/diagnostics}]" },
+            Documents = { ["scenes/First"] = first },
         });
         run.Load("First");
         return run;

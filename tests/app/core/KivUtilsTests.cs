@@ -50,6 +50,11 @@ public class KivUtilsTests
         Assert.Equal("a", KivUtils.FromJson<OnVersionStateParam>("""{"state":"a","other":1}""")?.state);
         Assert.Null(KivUtils.FromJson<OnVersionStateParam>("{"));
         Assert.True(run.Logged("Json 反序列化失败: { Type: Duskwhistle.Core.OnVersionStateParam"));
+
+        // An endless answer of a server is quoted in part.
+        Assert.Null(KivUtils.FromJson<OnVersionStateParam>(new string('[', 1_000_000)));
+        string quote = $"{new string('[', 400)} …(1000000 characters in all)… {new string('[', 100)}";
+        Assert.True(run.Logged($"Json 反序列化失败: {quote} Type:"));
     }
 
     [Fact]

@@ -102,15 +102,53 @@ public class KivLocalSaveTests
     [Fact]
     public void A_full_disk_is_logged_and_leaves_the_old_save_and_no_half_written_file()
     {
-        using var run = new TestRun();
+        using var disk = new FullDisk();
+        using var run = new TestRun(new RunOptions { DataFolder = disk.Folder });
         KivLocalSave.Save("name", "knight");
-        File.CreateSymbolicLink(KivLocalSave.PATH + ".new", "/dev/full");
+        disk.Fill();
 
         KivLocalSave.Save("name", "pirate");
 
         Assert.True(run.Logged("KivLocalSave Save Exception: System.IO.IOException: No space left on device"));
         Assert.Equal("knight", KivLocalSave.Load<string>("name"));
         Assert.Equal([KivLocalSave.PATH], Directory.GetFiles(run.Host.DataFolder));
+    }
+
+    // Root reads past any permission bits, so the file is swapped for a link to what even root cannot read.
+    [Theory]
+    [InlineData("/proc/sys/vm/drop_caches", "UnauthorizedAccessException")]
+    [InlineData("/proc/self/mem", "Input/output error")]
+    public void A_save_file_out_of_reach_for_the_moment_is_left_as_it_is_and_saving_fails_until_it_is_back(
+        string unreadable, string error)
+    {
+        using var run = new TestRun();
+        KivLocalSave.Save("name", "knight");
+        string kept = KivLocalSave.PATH + ".meanwhile";
+        File.Move(KivLocalSave.PATH, kept);
+        File.CreateSymbolicLink(KivLocalSave.PATH, unreadable);
+
+        Assert.Null(KivLocalSave.Load<string>("name"));
+        KivLocalSave.Save("title", "sir");
+
+        Assert.True(run.Logged("KivLocalSave Save Exception: ") && run.Logged(error));
+        Assert.Equal(unreadable, new FileInfo(KivLocalSave.PATH).LinkTarget);
+        Assert.Equal([KivLocalSave.PATH, kept], Directory.GetFileSystemEntries(run.Host.DataFolder).Order());
+
+        File.Move(kept, KivLocalSave.PATH, overwrite: true);
+        KivLocalSave.Save("title", "sir");
+        Assert.Equal(("knight", "sir"), (KivLocalSave.Load<string>("name"), KivLocalSave.Load<string>("title")));
+    }
+
+    [Fact]
+    public void A_folder_in_place_of_the_save_file_is_kept_aside_and_saving_works_again()
+    {
+        using var run = new TestRun();
+        File.WriteAllText(Path.Combine(Directory.CreateDirectory(KivLocalSave.PATH).FullName, "inside"), "kept");
+
+        KivLocalSave.Save("name", "knight");
+
+        Assert.Equal("knight", KivLocalSave.Load<string>("name"));
+        Assert.Equal("kept", File.ReadAllText(Path.Combine(KivLocalSave.PATH + ".damaged", "inside")));
     }
 
     [Fact]

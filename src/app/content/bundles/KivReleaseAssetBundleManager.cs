@@ -46,11 +46,11 @@ public sealed class KivReleaseAssetBundleManager : IKivResAgent
         {
             if (line.Split(':') is not [string path, string bundleName])
             {
-                Log.Error($"Index 行数据有问题: {line}");
+                Log.Error($"Index 行数据有问题: {Log.Quote(line)}");
             }
             else if (!_bundles_index.TryAdd(path, bundleName))
             {
-                Log.Error($"Index 文件中存在相同的路径: {path}");
+                Log.Error($"Index 文件中存在相同的路径: {Log.Quote(path)}");
             }
         }
 

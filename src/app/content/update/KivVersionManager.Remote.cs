@@ -225,7 +225,7 @@ public sealed partial class KivVersionManager
             Log.Warning(error.Message);
         }
 
-        Log.Error($"远程 Version 文件反序列化失败: {text}");
+        Log.Error($"远程 Version 文件反序列化失败: {Log.Quote(text)}");
         return null;
     }
 

@@ -121,7 +121,7 @@ public sealed partial class KivVersionManager : KivSingleton<KivVersionManager>
         }
 
         Log.Info("创建 Persistent Bundle 目录");
-        TryChange(VERSION_FILE_DIR, () => Directory.CreateDirectory(VERSION_FILE_DIR));
+        TryChange(VERSION_FILE_DIR, () => SafeFile.CreateFolder(VERSION_FILE_DIR));
     }
 
     public void TryDeleteBundleDir()

@@ -38,7 +38,7 @@ public static partial class KivUtils
         }
         catch (Exception)
         {
-            Log.Error($"Json 反序列化失败: {jsonStr} Type: {typeof(T).FullName}");
+            Log.Error($"Json 反序列化失败: {Log.Quote(jsonStr)} Type: {typeof(T).FullName}");
             return default;
         }
     }
