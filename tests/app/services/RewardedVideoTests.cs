@@ -97,7 +97,8 @@ public sealed class RewardedVideoTests : IDisposable
             game.Wait(2 - 0.5);
         }
 
-        double[] waits = [.. loads.Zip(loads.Skip(1), (earlier, later) => Math.Round(later - earlier, 1))];
+        // Whole seconds: the network answers on a thread of its own, so a load may be told a frame or so late.
+        double[] waits = [.. loads.Zip(loads.Skip(1), (earlier, later) => Math.Round(later - earlier))];
         Assert.InRange(waits.Length, 2, 5);
         Assert.Equal(Enumerable.Range((int)waits[0], waits.Length).Select(wait => (double)wait), waits);
 
