@@ -26,13 +26,6 @@ public sealed class CamFollow : Component
             return;
         }
 
-        GameManager game = GameManager.Instance;
-        if (!framed)
-        {
-            framed = true;
-            Frame(game);
-        }
-
         float interpolation = speed * Time.Delta;
         _myCam.Size = Ease(_myCam.Size, camSize, interpolation);
 
@@ -45,9 +38,20 @@ public sealed class CamFollow : Component
             Transform.Position = Vector2.Lerp(position, goal, Math.Clamp(interpolation, 0, 1));
         }
 
+        GameManager game = GameManager.Instance;
         if (!game.bouderCoinFly.Active && !game.ShowsLoseLayout && panelScale <= CoinsFlyFromScale)
         {
             game.bouderCoinFly.Active = true;
+        }
+    }
+
+    // Late, so that the frame in which the panel opens already shows the close-up's start.
+    protected override void OnLateFrame()
+    {
+        if (beginFollow && !framed)
+        {
+            framed = true;
+            Frame(GameManager.Instance);
         }
     }
 
