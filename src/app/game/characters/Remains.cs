@@ -1,12 +1,12 @@
 namespace Duskwhistle.Game;
 
 /// <summary>
-/// Lets a dead enemy lie long enough to be seen falling over, then fades it and its skull away, so that nobody is
+/// Lets a dead enemy lie until it has been seen falling over, then fades it and its skull away, so that nobody is
 /// drawn walking through a body or standing in a heap with one.
 /// </summary>
 public sealed class Remains : Component
 {
-    public float LieSeconds = 1.2f;
+    public float LieSeconds = 1;
     public float FadeSeconds = 0.5f;
     public EnemyBase Enemy = null!;
     public Figure Look = null!;
