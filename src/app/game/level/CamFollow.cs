@@ -6,12 +6,18 @@ public sealed class CamFollow : Component
     private const float PanelSpeedUp = 3;
     private const float CoinsFlyFromScale = 1.1f;
 
+    // Added to the draw orders of the close-up's subjects, to lift them over every wall, skull, body and effect.
+    private const int HeroInFront = 200;
+    private const int PrizeInFront = 100;
+
     public SceneObject? objectToFollow;
     public Camera _myCam = null!;
     public float speed = 2;
     public float camSize = 2.5f;
     public bool beginFollow;
     public SceneObject PanelWin = null!;
+
+    private bool framed;
 
     protected override void OnFrame()
     {
@@ -39,5 +45,50 @@ public sealed class CamFollow : Component
         }
     }
 
+    // Late, so that the frame in which the panel opens already shows the close-up's start.
+    protected override void OnLateFrame()
+    {
+        if (beginFollow && !framed)
+        {
+            framed = true;
+            Frame(GameManager.Instance);
+        }
+    }
+
     private static float Ease(float from, float to, float fraction) => float.Lerp(from, to, Math.Clamp(fraction, 0, 1));
+
+    private static void BringForward(SceneObject? subject, int lift)
+    {
+        foreach (Renderer renderer in subject?.AllInChildren<Renderer>() ?? [])
+        {
+            renderer.Order += lift;
+        }
+    }
+
+    /// <summary>
+    /// The panel's frame is a window onto the level, so the close-up starts on the hero, who is never behind anything
+    /// in it; then it only zooms and keeps him in the middle.
+    /// </summary>
+    private void Frame(GameManager game)
+    {
+        if (!objectToFollow.Exists())
+        {
+            return;
+        }
+
+        Transform.Position = objectToFollow.Transform.Position;
+        BringForward(objectToFollow, HeroInFront);
+        if (!game.ShowsLoseLayout && game.mapLevel.Exists())
+        {
+            BringForward(Prize(game.mapLevel)?.SceneObject, PrizeInFront);
+        }
+    }
+
+    private static Transform? Prize(MapLevelManager level) => level.questType switch
+    {
+        MapLevelManager.QUEST_TYPE.OPEN_CHEST => level.trChest,
+        MapLevelManager.QUEST_TYPE.SAVE_HOSTAGE => level.trHostage,
+        MapLevelManager.QUEST_TYPE.COLLECT => level.trGems,
+        _ => null,
+    };
 }

@@ -14,6 +14,9 @@ public sealed class Figure : Renderer
     /// <summary>The skeleton's <see cref="Skeleton.ScaleX"/> at the start.</summary>
     public float FacingX = 1f;
 
+    /// <summary>Multiplies the colour of every part; its alpha fades the whole figure.</summary>
+    public Color Color = Color.White;
+
     private Puppet? puppet;
 
     public Skeleton Skeleton => Puppet.Skeleton;
@@ -32,5 +35,5 @@ public sealed class Figure : Renderer
 
     protected internal override void OnAnimate() => Tracks.Advance(Time.Delta);
 
-    protected internal override void Draw(Painter painter) => Puppet.Draw(painter, PixelsToWorld, Color.White);
+    protected internal override void Draw(Painter painter) => Puppet.Draw(painter, PixelsToWorld, Color);
 }

@@ -43,6 +43,24 @@ public class EnemyTests
     }
 
     [Fact]
+    public void A_dead_enemy_is_seen_falling_over_and_then_fades_away_behind_the_hero_who_won()
+    {
+        using Playtest game = With(QUEST_TYPE.KILL, At("hero", 0), At("sword", 0.3), At("goblin", 2));
+        EnemyBase goblin = The<EnemyBase>();
+        Assert.True(game.RunUntil(() => goblin._charStage == EnemyBase.CHAR_STATE.DIE));
+        SpriteRenderer skull = goblin.skull.Require<SpriteRenderer>();
+        game.Wait(0.8);
+        Assert.Equal((1f, 1f), (goblin.saPlayer.Color.A, skull.Color.A));
+        Assert.True(skull.Order < Hero.saPlayer.Order);
+
+        game.Ends(Outcome.Win);
+        Renderer[] hero = [.. Hero.SceneObject.AllInChildren<Renderer>()];
+        Assert.True(Hero.saPlayer.Order > Scenes.FindAll<Renderer>().Except(hero).Max(each => each.Order));
+        game.Wait(1);
+        Assert.Equal((0f, 0f), (goblin.saPlayer.Color.A, skull.Color.A));
+    }
+
+    [Fact]
     public void A_goblin_can_be_lured_onto_spikes()
     {
         using Playtest game = With(QUEST_TYPE.KILL, At("hero", -2.4), Door(-1.5), At("spikes", 0), At("goblin", 2));

@@ -31,6 +31,20 @@ public class LevelFlowTests
     }
 
     [Fact]
+    public void The_close_up_opens_on_the_hero_with_him_and_his_gems_in_front_of_the_level()
+    {
+        using Playtest game = Playtest.Level("first-gems");
+        game.Pull("gems").Ends(Outcome.Win);
+
+        Assert.Equal(Hero.Transform.Position, Camera.Main!.Transform.Position);
+        Renderer[] hero = [.. Hero.SceneObject.AllInChildren<Renderer>()];
+        Renderer[] gems = [.. Game.mapLevel.trGems!.SceneObject.AllInChildren<Renderer>()];
+        Renderer[] rest = [.. Scenes.FindAll<Renderer>().Except(hero).Except(gems)];
+        Assert.True(gems.Min(gem => gem.Order) > rest.Max(other => other.Order));
+        Assert.True(Hero.saPlayer.Order > gems.Max(gem => gem.Order));
+    }
+
+    [Fact]
     public void A_loss_pays_nothing_and_shows_the_other_buttons()
     {
         using Playtest game = With(QUEST_TYPE.SAVE_HOSTAGE, At("hero", -2), At("hostage", 0), At("goblin", 2));
