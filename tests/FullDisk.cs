@@ -4,7 +4,7 @@ namespace Duskwhistle.Tests;
 
 /// <summary>
 /// A small file system of its own that fills up as a player's disk does: files and folders can still be made, but no
-/// byte more can be written. Mounting it takes root, which the tests have.
+/// byte more can be written. Mounting it takes root, or sudo without a password.
 /// </summary>
 public sealed class FullDisk : IDisposable
 {
@@ -56,7 +56,11 @@ public sealed class FullDisk : IDisposable
 
     private static void Run(string program, params string[] arguments)
     {
-        var start = new ProcessStartInfo(program, arguments) { RedirectStandardError = true };
+        // A developer who is not root may still mount through sudo, if it asks for no password.
+        var start = Environment.IsPrivilegedProcess
+            ? new ProcessStartInfo(program, arguments)
+            : new ProcessStartInfo("sudo", ["-n", program, .. arguments]);
+        start.RedirectStandardError = true;
         using Process process = Process.Start(start)!;
         string error = process.StandardError.ReadToEnd();
         process.WaitForExit();
