@@ -33,7 +33,8 @@ internal sealed class ColliderIndex(int[] triggerPairs)
     /// </summary>
     public CastHit Cast(Vector2 from, Vector2 to, LayerMask mask, float radius = 0)
     {
-        (Vector2 min, Vector2 max) = (Vector2.Min(from, to) - new Vector2(radius), Vector2.Max(from, to) + new Vector2(radius));
+        var reach = new Vector2(radius);
+        (Vector2 min, Vector2 max) = (Vector2.Min(from, to) - reach, Vector2.Max(from, to) + reach);
         (Collider? nearest, float fraction, float distance) = (null, float.MaxValue, float.MaxValue);
         for (int left = mask.Bits & occupied; left != 0; left &= left - 1)
         {

@@ -87,7 +87,8 @@ public class PhysicsTests
     {
         using TestRun run = Scene("name: Post, BoxCollider: {}", "name: Ball, position: [3, 0], CircleCollider: {}");
 
-        CastHit hit = Physics.CircleCast(new Vector2(x0, y0), new Vector2(x1, y1), radius, Layers.Current.Mask("Default"));
+        LayerMask layers = Layers.Current.Mask("Default");
+        CastHit hit = Physics.CircleCast(new Vector2(x0, y0), new Vector2(x1, y1), radius, layers);
 
         Assert.Equal(expected, hit.Collider?.Name);
     }

@@ -51,7 +51,8 @@ public class CampaignTests
             HashSet<string> before = Working();
             game.Pull(move.Target);
             string own = move.Target.EndsWith("-back", StringComparison.Ordinal) ? move.Target[..^5] : move.Target;
-            strays.AddRange(Working().Except(before).Where(each => each != own).Select(each => $"{move.Target}: {each}"));
+            IEnumerable<string> others = Working().Except(before).Where(each => each != own);
+            strays.AddRange(others.Select(each => $"{move.Target}: {each}"));
         }
 
         return game.RunToResult();
@@ -61,6 +62,8 @@ public class CampaignTests
     private static HashSet<string> Working() =>
     [
         .. All<StickBarrier>().Where(pin => pin.beginMove).Select(pin => pin.SceneObject.Name),
-        .. All<RopeLayout>().Where(rope => rope.Segments.Children.All(segment => !segment.Active)).Select(rope => rope.Name),
+        .. All<RopeLayout>()
+            .Where(rope => rope.Segments.Children.All(segment => !segment.Active))
+            .Select(rope => rope.Name),
     ];
 }
