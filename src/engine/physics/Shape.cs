@@ -76,20 +76,17 @@ internal readonly record struct Shape(Vector2 Center, Vector2 Axis, Vector2 Half
     }
 
     /// <summary>How far a point lies outside the shape; zero inside.</summary>
-    public float DistanceTo(Vector2 point)
-    {
-        Vector2 outside = IsCircle ? point - Center : Vector2.Max(Vector2.Abs(ToLocal(point)) - HalfSize, Vector2.Zero);
-        return Math.Max(0, outside.Length() - Radius);
-    }
+    public float DistanceTo(Vector2 point) => Math.Max(0, Outside(point).Length() - Radius);
 
     private Vector2 ToLocal(Vector2 point) =>
         new(Vector2.Dot(point - Center, Axis), Vector2.Dot(point - Center, Across));
 
-    private bool IsWithin(float distance, Vector2 point)
-    {
-        Vector2 outside = IsCircle ? point - Center : Vector2.Max(Vector2.Abs(ToLocal(point)) - HalfSize, Vector2.Zero);
-        return outside.LengthSquared() <= (Radius + distance) * (Radius + distance);
-    }
+    private bool IsWithin(float distance, Vector2 point) =>
+        Outside(point).LengthSquared() <= (Radius + distance) * (Radius + distance);
+
+    /// <summary>From the centre of a circle, or from the nearest point of a box, to a point.</summary>
+    private Vector2 Outside(Vector2 point) =>
+        IsCircle ? point - Center : Vector2.Max(Vector2.Abs(ToLocal(point)) - HalfSize, Vector2.Zero);
 
     /// <summary>Whether one of this box's sides has all of the other box beyond it.</summary>
     private bool Separates(in Shape other)
