@@ -27,19 +27,30 @@ internal sealed class ColliderIndex(int[] triggerPairs)
         occupied &= layers[layer].Count == 0 ? ~(1 << layer) : ~0;
     }
 
-    public CastHit Cast(Vector2 from, Vector2 to, LayerMask mask)
+    /// <summary>
+    /// The collider that a circle moving along a line meets first. Of those that it starts on, the nearest to its
+    /// centre.
+    /// </summary>
+    public CastHit Cast(Vector2 from, Vector2 to, LayerMask mask, float radius = 0)
     {
-        (Vector2 min, Vector2 max) = (Vector2.Min(from, to), Vector2.Max(from, to));
-        (Collider? nearest, float fraction) = (null, float.MaxValue);
+        var reach = new Vector2(radius);
+        (Vector2 min, Vector2 max) = (Vector2.Min(from, to) - reach, Vector2.Max(from, to) + reach);
+        (Collider? nearest, float fraction, float distance) = (null, float.MaxValue, float.MaxValue);
         for (int left = mask.Bits & occupied; left != 0; left &= left - 1)
         {
             foreach (Collider collider in layers[BitOperations.TrailingZeroCount(left)])
             {
                 foreach (Shape shape in Touches(collider, min, max) ? collider.Shapes : [])
                 {
-                    if (shape.Cast(from, to) is { } entry && entry < fraction)
+                    if (shape.Cast(from, to, radius) is not { } entry || entry > fraction)
                     {
-                        (nearest, fraction) = (collider, entry);
+                        continue;
+                    }
+
+                    float apart = entry == 0 ? shape.DistanceTo(from) : 0;
+                    if (entry < fraction || apart < distance)
+                    {
+                        (nearest, fraction, distance) = (collider, entry, apart);
                     }
                 }
             }

@@ -18,6 +18,13 @@ public static class Physics
     public static CastHit Raycast(Vector2 origin, Vector2 direction, float length, LayerMask layers) =>
         Linecast(origin, direction == Vector2.Zero ? origin : origin + (Vector2.Normalize(direction) * length), layers);
 
+    /// <summary>
+    /// The nearest collider that a circle meets as it moves along a line. Where it begins on several, the one nearest
+    /// its centre.
+    /// </summary>
+    public static CastHit CircleCast(Vector2 from, Vector2 to, float radius, LayerMask layers) =>
+        PhysicsWorld.Current.Synced().Cast(from, to, layers, radius);
+
     /// <summary>Some collider that the circle overlaps, or null.</summary>
     public static Collider? OverlapCircle(Vector2 center, float radius, LayerMask layers) =>
         PhysicsWorld.Current.Synced().FirstOverlap(Shape.Circle(center, radius), layers);

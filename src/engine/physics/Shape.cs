@@ -58,28 +58,35 @@ internal readonly record struct Shape(Vector2 Center, Vector2 Axis, Vector2 Half
         return IsCircle ? other.IsWithin(Radius, Center) : !Separates(other) && !other.Separates(this);
     }
 
-    /// <summary>How far along a line it is first met, from 0 (the line starts inside) to 1; null for a miss.</summary>
-    public float? Cast(Vector2 from, Vector2 to)
+    /// <summary>
+    /// How far along a line a circle moving on it first touches this shape, from 0 (it starts touching) to 1; null
+    /// for a miss. A radius of zero follows a point.
+    /// </summary>
+    public float? Cast(Vector2 from, Vector2 to, float radius = 0)
     {
-        if (IsWithin(0, from))
+        if (IsWithin(radius, from))
         {
             return 0;
         }
 
         Vector2 start = ToLocal(from);
         Vector2 travel = ToLocal(to) - start;
-        float entry = IsCircle ? EnterCircle(start, travel) : EnterBox(start, travel);
+        float entry = IsCircle ? EnterCircle(start, travel, Radius + radius) : EnterRoundedBox(start, travel, radius);
         return entry is >= 0 and <= 1 ? entry : null;
     }
+
+    /// <summary>How far a point lies outside the shape; zero inside.</summary>
+    public float DistanceTo(Vector2 point) => Math.Max(0, Outside(point).Length() - Radius);
 
     private Vector2 ToLocal(Vector2 point) =>
         new(Vector2.Dot(point - Center, Axis), Vector2.Dot(point - Center, Across));
 
-    private bool IsWithin(float distance, Vector2 point)
-    {
-        Vector2 outside = IsCircle ? point - Center : Vector2.Max(Vector2.Abs(ToLocal(point)) - HalfSize, Vector2.Zero);
-        return outside.LengthSquared() <= (Radius + distance) * (Radius + distance);
-    }
+    private bool IsWithin(float distance, Vector2 point) =>
+        Outside(point).LengthSquared() <= (Radius + distance) * (Radius + distance);
+
+    /// <summary>From the centre of a circle, or from the nearest point of a box, to a point.</summary>
+    private Vector2 Outside(Vector2 point) =>
+        IsCircle ? point - Center : Vector2.Max(Vector2.Abs(ToLocal(point)) - HalfSize, Vector2.Zero);
 
     /// <summary>Whether one of this box's sides has all of the other box beyond it.</summary>
     private bool Separates(in Shape other)
@@ -89,25 +96,45 @@ internal readonly record struct Shape(Vector2 Center, Vector2 Axis, Vector2 Half
         return gap.X > 0 || gap.Y > 0;
     }
 
-    private float EnterCircle(Vector2 start, Vector2 travel)
+    private static float EnterCircle(Vector2 start, Vector2 travel, float radius)
     {
         float a = travel.LengthSquared();
         float b = Vector2.Dot(start, travel);
-        float discriminant = (b * b) - (a * (start.LengthSquared() - (Radius * Radius)));
+        float discriminant = (b * b) - (a * (start.LengthSquared() - (radius * radius)));
         return a == 0 || discriminant < 0 ? -1 : (-b - MathF.Sqrt(discriminant)) / a;
     }
 
-    private float EnterBox(Vector2 start, Vector2 travel)
+    /// <summary>
+    /// Where the line enters the box grown by a radius on every side: the box widened, the box heightened, and a
+    /// circle on each corner. The first of them that the line enters is where it enters the whole.
+    /// </summary>
+    private float EnterRoundedBox(Vector2 start, Vector2 travel, float radius)
+    {
+        float first = Math.Min(
+            Entered(EnterBox(start, travel, HalfSize + new Vector2(radius, 0))),
+            Entered(EnterBox(start, travel, HalfSize + new Vector2(0, radius))));
+        for (int corner = 0; radius > 0 && corner < 4; corner++)
+        {
+            Vector2 at = HalfSize * new Vector2(corner % 2 == 0 ? -1 : 1, corner < 2 ? -1 : 1);
+            first = Math.Min(first, Entered(EnterCircle(start - at, travel, radius)));
+        }
+
+        return first == float.MaxValue ? -1 : first;
+    }
+
+    private static float Entered(float entry) => entry >= 0 ? entry : float.MaxValue;
+
+    private static float EnterBox(Vector2 start, Vector2 travel, Vector2 halfSize)
     {
         (float entry, float exit) = (0, 1);
         for (int i = 0; i < 2; i++)
         {
             if (travel[i] != 0)
             {
-                (float low, float high) = ((-HalfSize[i] - start[i]) / travel[i], (HalfSize[i] - start[i]) / travel[i]);
+                (float low, float high) = ((-halfSize[i] - start[i]) / travel[i], (halfSize[i] - start[i]) / travel[i]);
                 (entry, exit) = (Math.Max(entry, Math.Min(low, high)), Math.Min(exit, Math.Max(low, high)));
             }
-            else if (Math.Abs(start[i]) > HalfSize[i])
+            else if (Math.Abs(start[i]) > halfSize[i])
             {
                 return -1;
             }

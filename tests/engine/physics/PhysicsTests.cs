@@ -73,6 +73,27 @@ public class PhysicsTests
     }
 
     [Theory]
+    [InlineData(-2, 0.8f, 5, 0.8f, 0, null)]
+    [InlineData(-2, 0.8f, 5, 0.8f, 0.35f, "Post")]
+    [InlineData(-3, 0.9f, 5, 0.9f, 0.45f, "Post")]
+    [InlineData(0.7f, 3, 0.7f, 0.7f, 0.3f, "Post")]
+    [InlineData(0.7f, 3, 0.7f, 0.7f, 0.25f, null)]
+    [InlineData(1.5f, 1, 4.5f, 1, 0.6f, "Ball")]
+    [InlineData(1.5f, 1, 4.5f, 1, 0.4f, null)]
+    [InlineData(1.4f, 0, 1.4f, 0, 1.2f, "Post")]
+    [InlineData(1.6f, 0, 1.6f, 0, 1.2f, "Ball")]
+    public void A_circle_cast_meets_first_what_comes_within_its_radius_and_where_it_starts_on_two_the_nearer(
+        float x0, float y0, float x1, float y1, float radius, string? expected)
+    {
+        using TestRun run = Scene("name: Post, BoxCollider: {}", "name: Ball, position: [3, 0], CircleCollider: {}");
+
+        LayerMask layers = Layers.Current.Mask("Default");
+        CastHit hit = Physics.CircleCast(new Vector2(x0, y0), new Vector2(x1, y1), radius, layers);
+
+        Assert.Equal(expected, hit.Collider?.Name);
+    }
+
+    [Theory]
     [InlineData("slides")]
     [InlineData("is moved")]
     [InlineData("vanishes")]

@@ -5,6 +5,13 @@ public sealed class TouchManager : Component
 {
     private const int TrailOrder = 100;
 
+    /// <summary>
+    /// How far from a pin or a rope a finger still works it, in pixels of the play area at its usual 540 across. A
+    /// rope is drawn a few pixels wide, and a stroke that seems to cross it near its end must not slip past.
+    /// </summary>
+    private const float TolerancePixels = 16;
+    private const float UsualPlayAreaWidth = 540;
+
     public Color trailColor = new(1, 0, 0.38f);
     public float distanceFromCamera = 5;
     public float startWidth = 0.01f;
@@ -47,13 +54,15 @@ public sealed class TouchManager : Component
         }
 
         PointerState pointer = Input.Pointer;
-        Vector2 currentMouse = Camera.Main!.ScreenToWorld(pointer.Position);
+        Camera camera = Camera.Main!;
+        Vector2 currentMouse = camera.ScreenToWorld(pointer.Position);
+        float tolerance = camera.View.Width * TolerancePixels / UsualPlayAreaWidth;
         if (pointer.Pressed)
         {
             trail.Clear();
             cutOn = true;
             oldMouse = currentMouse;
-            StartPin(Physics.Raycast(currentMouse, Vector2.Zero, 0, lmTouch).Collider);
+            StartPin(Physics.CircleCast(currentMouse, currentMouse, tolerance, lmTouch).Collider);
         }
 
         if (pointer.Released)
@@ -63,7 +72,7 @@ public sealed class TouchManager : Component
         }
         else if (cutOn)
         {
-            Collider? crossed = Physics.Linecast(oldMouse, currentMouse, lmTouch).Collider;
+            Collider? crossed = Physics.CircleCast(oldMouse, currentMouse, tolerance, lmTouch).Collider;
             oldMouse = currentMouse;
             CutRope(crossed);
             StartPin(crossed);

@@ -1,4 +1,6 @@
+using Duskwhistle.Game;
 using Duskwhistle.Tools;
+using static Duskwhistle.Tests.Room;
 
 namespace Duskwhistle.Tests;
 
@@ -17,16 +19,51 @@ public class CampaignTests
         int[] rates = [60, 30, 144];
         using Playtest game = Playtest.Level(name, new RunOptions { Seed = index, FramesPerSecond = rates[index % 3] });
         var walls = new WallWatch(game);
+        List<string> strays = [];
         Assert.Equal(Outcome.None, game.Wait(5).Outcome);
-        Assert.Equal(Outcome.Win, game.Play(game.Walkthrough.Solution, slack: index % 4));
+        Assert.Equal(Outcome.Win, PlayWatchingStrokes(game, game.Walkthrough.Solution, slack: index % 4, strays));
         Assert.Empty(walls.Breaches);
 
         if (index >= SafeLevels)
         {
             game.Begin(name);
-            Assert.Equal(Outcome.Lose, game.Play(game.Walkthrough.Trap));
+            Assert.Equal(Outcome.Lose, PlayWatchingStrokes(game, game.Walkthrough.Trap, slack: 0, strays));
         }
 
+        Assert.Empty(strays);
         Assert.Empty(game.Exceptions);
     }
+
+    /// <summary>
+    /// Plays the moves as the level player does, and notes every pin or rope that a stroke worked besides its own:
+    /// a finger's tolerance must not reach a neighbour.
+    /// </summary>
+    private static Outcome PlayWatchingStrokes(
+        Playtest game, IEnumerable<Walkthrough.Move> moves, double slack, List<string> strays)
+    {
+        foreach (Walkthrough.Move move in moves)
+        {
+            if (game.RunUntil(() => game.Outcome != Outcome.None, move.Wait + slack))
+            {
+                break;
+            }
+
+            HashSet<string> before = Working();
+            game.Pull(move.Target);
+            string own = move.Target.EndsWith("-back", StringComparison.Ordinal) ? move.Target[..^5] : move.Target;
+            IEnumerable<string> others = Working().Except(before).Where(each => each != own);
+            strays.AddRange(others.Select(each => $"{move.Target}: {each}"));
+        }
+
+        return game.RunToResult();
+    }
+
+    /// <summary>The pins on the move and the ropes that are cut.</summary>
+    private static HashSet<string> Working() =>
+    [
+        .. All<StickBarrier>().Where(pin => pin.beginMove).Select(pin => pin.SceneObject.Name),
+        .. All<RopeLayout>()
+            .Where(rope => rope.Segments.Children.All(segment => !segment.Active))
+            .Select(rope => rope.Name),
+    ];
 }

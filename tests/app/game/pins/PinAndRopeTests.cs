@@ -49,6 +49,31 @@ public class PinAndRopeTests
     }
 
     [Theory]
+    [InlineData(-2.5, 4.3, -1.25, 4.3, "rope")]
+    [InlineData(-1.8, 3.7, -0.2, 3.7, "rope")]
+    [InlineData(-2.5, 4.3, -1.4, 4.3, null)]
+    [InlineData(0.6, 2.45, 2.5, 2.45, "bolt")]
+    [InlineData(1.5, 2.4, 1.5, 2.4, "bolt")]
+    [InlineData(0.6, 2.6, 2.5, 2.6, null)]
+    public void A_stroke_works_the_rope_or_pin_that_it_passes_within_a_fingers_breadth_of(
+        float x0, float y0, float x1, float y1, string? worked)
+    {
+        // The rope hangs at x -1 from 4.4 to 3.85; the pin's ring is at (1.5, 2).
+        using Playtest game = With(
+            At("boulder", -1, 3.5, "name: load"), At("rope", -1, 4.4, "name: rope, RopeLayout: {Load: load}"),
+            Pin("bolt", 0, 2, 1.5, 2));
+        game.Wait(1);
+        game.Drag(Camera.Main!.WorldToScreen(new Vector2(x0, y0)), Camera.Main.WorldToScreen(new Vector2(x1, y1)));
+
+        string[] moved =
+        [
+            .. All<RopeNode>().Where(segment => !segment.SceneObject.Active).Select(_ => "rope").Distinct(),
+            .. All<StickBarrier>().Where(pin => pin.beginMove).Select(pin => pin.SceneObject.Name),
+        ];
+        Assert.Equal(worked is null ? [] : [worked], moved);
+    }
+
+    [Theory]
     [InlineData("boulder")]
     [InlineData("falling-chest")]
     [InlineData("sword")]

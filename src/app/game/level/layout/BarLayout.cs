@@ -6,7 +6,6 @@ public abstract class BarLayout : Component, ITouchable
     public const float Thickness = 0.17f;
 
     private const float HandleRadius = 0.3f;
-    private const float GripWidth = 0.32f;
 
     public Vector2 Tip;
     public Vector2 Handle = Vector2.UnitX;
@@ -37,7 +36,8 @@ public abstract class BarLayout : Component, ITouchable
 
         SceneObject grip = Part("Grip");
         BoxCollider touchable = grip.Require<BoxCollider>();
-        (touchable.Offset, touchable.Size) = (middle, new Vector2(length, GripWidth));
+        // As drawn: the finger brings its own tolerance.
+        (touchable.Offset, touchable.Size) = (middle, new Vector2(length, Thickness));
         grip.Require<CircleCollider>().Offset = new Vector2(reach, 0);
 
         SpriteRenderer shaft = Part("Shaft").Require<SpriteRenderer>();
