@@ -131,6 +131,44 @@ public sealed class KivADTests : IDisposable
     }
 
     [Fact]
+    public void A_video_shown_while_a_retry_waits_is_spent_until_the_next_load_answers()
+    {
+        RegisterVideoAlone();
+        Request();
+        Hear(() => video.Listener.OnUnityAdsShowFailure(Unit, VideoAdError.CannotPlay, "broken"));
+        Request();
+        Hear(() => video.Listener.OnUnityAdsShowComplete(Unit, VideoAdEnding.Completed));
+        Request();
+        Assert.Equal([false, true, false], answers);
+        Assert.Equal(["start ios-id True True", $"load {Unit}", $"show {Unit}", $"show {Unit}"], video.Calls);
+
+        run.Wait(1.5);
+        Hear(() => video.Listener.OnUnityAdsAdLoaded(Unit));
+        Request();
+        Assert.Equal(
+            ["start ios-id True True", $"load {Unit}", $"show {Unit}", $"show {Unit}", $"load {Unit}", $"show {Unit}"],
+            video.Calls);
+    }
+
+    [Fact]
+    public void A_load_that_is_never_answered_fails_after_its_bound_and_is_retried()
+    {
+        KivAD.Inst.AddADAgent(EnAdType.Unity, VideoSettings);
+        Hear(video.Listener.OnInitializationComplete);
+        double began = Time.Now;
+        Request();
+        run.RunUntil(() => video.Calls.Count == 3, seconds: 40);
+        Assert.Equal(UnityAdsAgent.LoadBoundSeconds + 1, Math.Round(Time.Now - began), 0);
+
+        Hear(() => video.Listener.OnUnityAdsAdLoaded(Unit));
+        Request();
+        Hear(() => video.Listener.OnUnityAdsShowComplete(Unit, VideoAdEnding.Completed));
+        Assert.Equal([false, true], answers);
+        Assert.Equal(
+            ["start ios-id True True", $"load {Unit}", $"load {Unit}", $"show {Unit}", $"load {Unit}"], video.Calls);
+    }
+
+    [Fact]
     public void A_network_without_its_settings_is_never_tried_and_none_can_be_registered_twice()
     {
         KivAD.Inst.AddADAgent(EnAdType.Google, VideoSettings);
@@ -167,6 +205,13 @@ public sealed class KivADTests : IDisposable
     private void RegisterBoth()
     {
         KivAD.Inst.AddADAgent(EnAdType.ChuanShanJia, MediationSettings);
+        KivAD.Inst.AddADAgent(EnAdType.Unity, VideoSettings);
+        Hear(video.Listener.OnInitializationComplete);
+        Hear(() => video.Listener.OnUnityAdsAdLoaded(Unit));
+    }
+
+    private void RegisterVideoAlone()
+    {
         KivAD.Inst.AddADAgent(EnAdType.Unity, VideoSettings);
         Hear(video.Listener.OnInitializationComplete);
         Hear(() => video.Listener.OnUnityAdsAdLoaded(Unit));

@@ -5,10 +5,14 @@ namespace Duskwhistle.Services;
 
 /// <summary>
 /// The agent of the video-ad network. It loads again after every show, and after a failure once a delay has passed
-/// that grows by a second each time. It has one load under way, or one retry waiting, at most.
+/// that grows by a second each time. It has one load under way, or one retry waiting, at most. A load that the network
+/// does not answer within <see cref="LoadBoundSeconds"/> counts as failed.
 /// </summary>
 public sealed class UnityAdsAgent : BaseAD, IVideoAdListener
 {
+    /// <summary>Seconds of game time: far longer than a video takes to load, and short enough to try again.</summary>
+    public const float LoadBoundSeconds = 30f;
+
     private bool _testMode;
     private string _gameId = "";
     private readonly string _androidAdUnitId = "Rewarded_Android";
@@ -21,8 +25,9 @@ public sealed class UnityAdsAgent : BaseAD, IVideoAdListener
     private Action<EnAdShowResult>? showEndCallback;
 
     // One load under way or one retry waiting, at most: a request that finds no video adds no load of its own, and no
-    // retry is left over to take the ready mark off a video that has not been shown.
-    private bool isLoading;
+    // retry is left over to take the ready mark off a video that has not been shown. A load under way is the routine
+    // that waits out its bound.
+    private Routine? loading;
     private Routine? retry;
 
     // Taken at creation, because the network's thread could not create it.
@@ -52,14 +57,14 @@ public sealed class UnityAdsAgent : BaseAD, IVideoAdListener
     /// <summary>Does nothing while a load is under way or a retry waits: either brings a video soon enough.</summary>
     public override void LoadAd()
     {
-        if (isLoading || retry is { IsDone: false })
+        if (loading is { IsDone: false } || retry is { IsDone: false })
         {
             return;
         }
 
-        isLoading = true;
         isReady = false;
         Log.Info("Loading Ad: " + _adUnitId);
+        loading = StartRoutine(BoundLoad());
         Sdks.VideoAds.Load(_adUnitId, this);
     }
 
@@ -79,7 +84,8 @@ public sealed class UnityAdsAgent : BaseAD, IVideoAdListener
         Log.Info("Ad Loaded: " + adUnitId);
         dispatcher.Enqueue(() =>
         {
-            (isReady, loadRetryDelay, isLoading) = (true, 0, false);
+            (isReady, loadRetryDelay) = (true, 0);
+            loading?.Stop();
             retry?.Stop();
         });
     }
@@ -89,7 +95,7 @@ public sealed class UnityAdsAgent : BaseAD, IVideoAdListener
         Log.Info($"Error loading Ad Unit {adUnitId}: {error} - {message}");
         dispatcher.Enqueue(() =>
         {
-            isLoading = false;
+            loading?.Stop();
             RetryLater();
         });
     }
@@ -114,6 +120,8 @@ public sealed class UnityAdsAgent : BaseAD, IVideoAdListener
 
     public void OnUnityAdsShowComplete(string adUnitId, VideoAdEnding state) => dispatcher.Enqueue(() =>
     {
+        // The video is spent, even where a retry that waits leaves the next load to itself.
+        isReady = false;
         Report(state == VideoAdEnding.Completed ? EnAdShowResult.Complete : EnAdShowResult.Skiped);
         LoadAd();
     });
@@ -130,6 +138,14 @@ public sealed class UnityAdsAgent : BaseAD, IVideoAdListener
         {
             retry = StartRoutine(DelayReload());
         }
+    }
+
+    private IEnumerator BoundLoad()
+    {
+        yield return Wait.Seconds(LoadBoundSeconds);
+        Log.Info($"Loading Ad: {_adUnitId} has had no answer in {LoadBoundSeconds} s.");
+        loading = null;
+        RetryLater();
     }
 
     private IEnumerator DelayReload()
