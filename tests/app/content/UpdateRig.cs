@@ -91,6 +91,23 @@ public sealed class UpdateRig : IDisposable
         return folder;
     }
 
+    /// <summary>A copy of what the server serves now, as one who keeps an old release would have it.</summary>
+    public string KeepSite()
+    {
+        string copy = Path.Combine(root, Path.GetRandomFileName());
+        foreach (string file in Directory.GetFiles(Site, "*", SearchOption.AllDirectories))
+        {
+            string to = Path.Combine(copy, Path.GetRelativePath(Site, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.Copy(file, to);
+        }
+
+        return copy;
+    }
+
+    /// <summary>Has the server answer from another folder, such as one kept by <see cref="KeepSite"/>.</summary>
+    public void ServeFrom(string folder) => Server.Answer = request => Reply.FromFolder(folder, request);
+
     /// <summary>Has the server treat the paths with this ending in a way of their own.</summary>
     public void Intercept(string ending, Func<Reply, Reply> change) => Server.Answer = request =>
         request.Path.EndsWith(ending, StringComparison.Ordinal)

@@ -69,20 +69,58 @@ public sealed class UpdateTests : IDisposable
             game.TakeRequests().Select(Path.GetFileName));
     }
 
+    [Theory]
+    [InlineData("an empty 304")]
+    [InlineData("other bytes of its size")]
+    [InlineData("a cut body")]
+    [InlineData("something else")]
+    public void A_bundle_that_is_not_the_signed_one_is_never_written_and_a_retry_takes_the_good_one(string answer)
+    {
+        game.Start();
+        byte[] held = File.ReadAllBytes(game.InData("Bundles/lua"));
+        game.Publish("1.1.0");
+        game.Intercept("/lua", reply => answer switch
+        {
+            "an empty 304" => new Reply(304, []),
+            "other bytes of its size" => new Reply(200, [.. reply.Body!.Select(each => (byte)~each)]),
+            "a cut body" => reply with { StopAfter = reply.Body!.Length / 2 },
+            _ => Reply.Text("something else"),
+        });
+
+        Assert.Equal(DownloadBox, game.Start().Box);
+        Assert.Equal(held, File.ReadAllBytes(game.InData("Bundles/lua")));
+        Assert.Equal(Packaged, game.InstalledVersion);
+
+        game.StopIntercepting();
+        game.PressButton().AssertEnteredWith("1.1.0");
+    }
+
     [Fact]
-    public void Wrong_bytes_from_the_server_never_start_the_game_and_end_in_the_reinstall_box()
+    public void Bundles_that_spoil_on_the_disk_never_start_the_game_and_end_in_the_reinstall_box()
     {
         game.Settings["PackageUrl"] = "https://store.example/fernly/apk/duskwhistle.apk";
         game.Publish("1.1.0");
-        game.Intercept("/lua", _ => Reply.Text("something else"));
+        byte[] packaged = File.ReadAllBytes(Path.Combine(game.Package, "Bundles/lua"));
+        byte[] spoiled = "spoiled"u8.ToArray();
 
-        Assert.Equal(RepairBox, game.Start().Box);
+        // Whatever the download writes goes bad before it is read again, the repair's as well.
+        Assert.Equal(RepairBox, game.Start(atEachLogLine: Spoil).Box);
         Assert.Equal("客户端修复失败，请重新下载安装包！ [确定]", game.PressButton().Box);
         game.PressButton().Run.Wait(1);
 
         Assert.Equal([new Uri(game.Settings["PackageUrl"])], game.Run.Host.OpenedUrls);
         Assert.False(game.HasEntered);
         Assert.Equal(RepairBox, game.Start().Box);
+
+        void Spoil()
+        {
+            string lua = game.InData("Bundles/lua");
+            if (File.Exists(lua) && File.ReadAllBytes(lua) is var bytes && !bytes.SequenceEqual(packaged)
+                && !bytes.SequenceEqual(spoiled))
+            {
+                File.WriteAllBytes(lua, spoiled);
+            }
+        }
     }
 
     [Fact]
@@ -127,15 +165,17 @@ public sealed class UpdateTests : IDisposable
         game.PressButton().AssertEnteredWith(Packaged);
     }
 
-    [Fact]
-    public void Missing_folders_are_made_and_an_entry_without_a_digest_never_passes()
+    [Theory]
+    [InlineData(",\"md5\":\"4a8a08f09d37b73795649038408b5f33\"", true)]
+    [InlineData("", false)]
+    public void Missing_folders_are_made_and_an_entry_without_a_digest_never_passes(string digest, bool written)
     {
         game.ServeSigned(
-            Reply.Text("""{"version":"1.2.0","bundles":[{"bundle_name":"Bundles/a/b/c","size":1}]}"""),
+            Reply.Text($$"""{"version":"1.2.0","bundles":[{"bundle_name":"Bundles/a/b/c","size":1{{digest}}}]}"""),
             _ => Reply.Text("c"));
 
-        Assert.Equal(RepairBox, game.Start().Box);
-        Assert.True(File.Exists(game.InData("Bundles/a/b/c")));
+        Assert.Equal(written ? null : DownloadBox, game.Start().Box);
+        Assert.Equal(written, File.Exists(game.InData("Bundles/a/b/c")));
     }
 
     [Fact]

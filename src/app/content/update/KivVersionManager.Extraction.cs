@@ -15,7 +15,7 @@ public sealed partial class KivVersionManager
     /// <summary>On Android the package is no folder, and is read one request at a time.</summary>
     public IEnumerator AndroidProcess()
     {
-        currVersionInfo = LoadVersionInfo(VERSION_FILE_PATH);
+        LoadCurrentVersion();
         var request = new PackageRequest(IN_VERSION_FILE_PATH);
         yield return request.Completion;
         Log.Info($"StreamingAssets Version 文件下载完成: {request.Result}");
@@ -84,12 +84,12 @@ public sealed partial class KivVersionManager
     private void ExtractionStep(EnProcessType process)
     {
         Log.Info($"Action>>> 解压: {process}");
-        currVersionInfo = LoadVersionInfo(VERSION_FILE_PATH);
+        LoadCurrentVersion();
         if (currVersionInfo is null || IsNewer(LoadVersionInfo(IN_VERSION_FILE_PATH), currVersionInfo))
         {
             UpdateUIState(ExtractingText);
             UnCompressBundle();
-            currVersionInfo = LoadVersionInfo(VERSION_FILE_PATH);
+            LoadCurrentVersion();
         }
     }
 
@@ -145,7 +145,7 @@ public sealed partial class KivVersionManager
 
         if (TryWrite(VERSION_FILE_PATH, versionFile))
         {
-            currVersionInfo = LoadVersionInfo(VERSION_FILE_PATH);
+            LoadCurrentVersion();
         }
     }
 }

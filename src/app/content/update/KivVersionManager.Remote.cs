@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using Duskwhistle.Core;
@@ -64,6 +65,13 @@ public sealed partial class KivVersionManager
             callback(true, true);
             UpdateUIState(NewPackageText);
         }
+        else if (force && highest.IsAbove(remote))
+        {
+            // A repair must not be the road back to a withdrawn release: the file is one that cannot be used.
+            Log.Warning($"The server offers version {remote.version}, below {highest.Read()?.version}, which this data "
+                + "folder has held; it is not taken.");
+            callback(false, false);
+        }
         else
         {
             updateInfo = Plan(remote, force);
@@ -125,7 +133,7 @@ public sealed partial class KivVersionManager
         }
 
         yield return null;
-        currVersionInfo = LoadVersionInfo(VERSION_FILE_PATH);
+        LoadCurrentVersion();
         UpdateUIState("更新完成");
         callback(true);
     }
@@ -231,9 +239,20 @@ public sealed partial class KivVersionManager
 
     private bool TryStore(VersionBundleInfo entry, HttpRequest request)
     {
-        if (request.Response is not { IsSuccess: true } response)
+        // Only the body itself answers: a 304 has none, and another success may be anything.
+        if (request.Response is not { StatusCode: 200 } response)
         {
             Log.Error($"{entry.bundle_name} 下载出错: {request.State}, {false}");
+            return false;
+        }
+
+        // Checked before the good file is replaced: bytes that are not the signed bundle are a broken download.
+        string digest = Convert.ToHexStringLower(MD5.HashData(response.Data));
+        if (response.Data.Length != entry.size || !entry.Matches(digest))
+        {
+            Log.Error($"{entry.bundle_name} 下载出错: {request.State}, {true}");
+            Log.Warning($"{entry.bundle_name} came as {response.Data.Length} bytes of digest {digest}, and the version "
+                + $"file gives {entry.size} bytes of digest {Log.Quote(entry.md5 ?? "")}.");
             return false;
         }
 
@@ -258,6 +277,14 @@ public sealed partial class KivVersionManager
         if ((currVersionInfo ?? new KivVersionInfo { version = "0.0.0" }).IsAtLeast(remote))
         {
             Log.Info($"远程版本号 {remote.version} <= 本地版本号 {currVersionInfo?.version}，无需更新!");
+            return null;
+        }
+
+        // Above the content that is left after a repair was abandoned, and still below what the folder once held.
+        if (highest.IsAbove(remote))
+        {
+            Log.Warning($"The server offers version {remote.version}, below {highest.Read()?.version}, which this data "
+                + "folder has held; there is nothing to update.");
             return null;
         }
 

@@ -30,6 +30,7 @@ public sealed partial class KivVersionManager : KivSingleton<KivVersionManager>
 
     private KivVersionInfo? currVersionInfo;
     private KivVersionInfo? remoteVersionInfo;
+    private HighestVersion highest = null!;
     private UpdateInfo? updateInfo;
 
     private Action<EnProcessType> actionTryUnCompress = null!;
@@ -159,6 +160,7 @@ public sealed partial class KivVersionManager : KivSingleton<KivVersionManager>
         VERSION_FILE_DIR = InDataFolder($"{BundleNames.Folder}/");
         VERSION_FILE_PATH = InDataFolder(BundleNames.VersionPath);
         IN_VERSION_FILE_PATH = InPackage(BundleNames.VersionPath);
+        highest = new HighestVersion(Application.DataFolder);
         Log.Info(VERSION_FILE_PATH);
         KivHttpNetClient.ApplyDefaults();
         UpdateServer.ServeEmbedded();
@@ -168,6 +170,13 @@ public sealed partial class KivVersionManager : KivSingleton<KivVersionManager>
     {
         InitProcessChain();
         StartNormalProcess();
+    }
+
+    /// <summary>Reads the data folder's version file, whose version the folder has then held.</summary>
+    private void LoadCurrentVersion()
+    {
+        currVersionInfo = LoadVersionInfo(VERSION_FILE_PATH);
+        highest.Raise(currVersionInfo);
     }
 
     private static string InDataFolder(string? name) => $"{Application.DataFolder}/{name}";

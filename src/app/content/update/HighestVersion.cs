@@ -1,0 +1,70 @@
+namespace Duskwhistle.Content;
+
+/// <summary>
+/// The highest version of content that the data folder has held. No update and no repair installs a version below it,
+/// so a server cannot lead the game back to a release, once signed, whose scripts the publisher has since replaced.
+/// </summary>
+/// <remarks>
+/// It lies beside the bundles folder, not in it: a repair wipes that folder, and a start after a repair that was left
+/// unfinished unpacks the package, whose version may well be lower.
+/// </remarks>
+public sealed class HighestVersion(string dataFolder)
+{
+    public const string FileName = "highest-version.txt";
+
+    private readonly string path = Path.Combine(dataFolder, FileName);
+
+    /// <summary>Null before the folder has held any content, or when the record cannot be read.</summary>
+    public KivVersionInfo? Read()
+    {
+        string text;
+        try
+        {
+            if (!File.Exists(path))
+            {
+                return null;
+            }
+
+            text = File.ReadAllText(path).Trim();
+        }
+        catch (Exception error) when (SafeFile.IsFileError(error))
+        {
+            Log.Error($"Cannot read {path}: {error.Message}");
+            return null;
+        }
+
+        var record = new KivVersionInfo { version = text };
+        try
+        {
+            record.GetVersionDigitArray();
+            return record;
+        }
+        catch (Exception error) when (error is FormatException or OverflowException)
+        {
+            // The content on the disk raises it again at once; until then, the versions held there are the floor.
+            Log.Error($"{path} holds no version: {Log.Quote(text)}");
+            return null;
+        }
+    }
+
+    /// <summary>Whether <paramref name="offered"/> is lower than a version that the folder has held.</summary>
+    public bool IsAbove(KivVersionInfo offered) => Read() is { } highest && !offered.IsAtLeast(highest);
+
+    /// <summary>Remembers the version of content that the folder now holds, if it is the highest so far.</summary>
+    public void Raise(KivVersionInfo? held)
+    {
+        if (held is null || Read() is { } highest && highest.IsAtLeast(held))
+        {
+            return;
+        }
+
+        try
+        {
+            SafeFile.Write(path, System.Text.Encoding.UTF8.GetBytes(held.version + "\n"));
+        }
+        catch (Exception error) when (SafeFile.IsFileError(error))
+        {
+            Log.Error($"Cannot write {path}: {error.Message}");
+        }
+    }
+}

@@ -1,0 +1,71 @@
+using static Duskwhistle.Tests.UpdateRig;
+
+namespace Duskwhistle.Tests;
+
+/// <summary>
+/// A server that offers a release older than one that the player has held, signed by the publisher in its day: the
+/// game keeps its version by every road, and takes an honest newer release afterwards.
+/// </summary>
+public sealed class RollbackTests : IDisposable
+{
+    private const string Withdrawn = "1.0.12";
+    private const string Current = "1.0.20";
+
+    private readonly UpdateRig game = new();
+
+    public void Dispose() => game.Dispose();
+
+    [Fact]
+    public void An_older_signed_release_is_never_installed_by_a_check_a_repair_or_the_start_after_it()
+    {
+        game.Publish(Withdrawn);
+        string old = game.KeepSite();
+        game.Publish(Current);
+        game.Start().AssertEnteredWith(Current);
+
+        // The normal check: nothing to update.
+        game.ServeFrom(old);
+        game.TakeRequests();
+        game.Start().AssertEnteredWith(Current);
+        Assert.True(game.Run.Logged("无需更新"));
+        AssertNothingOfTheWithdrawnAsked();
+
+        // The repair: the file is one that cannot be used, and nothing of it is written.
+        File.WriteAllText(game.InData("Bundles/lua"), "damaged");
+        Assert.Equal(RepairBox, game.Start().Box);
+        Assert.Equal(VersionBox, game.PressButton().Box);
+        Assert.True(game.Run.Logged($"The server offers version {Withdrawn}, below {Current}"));
+        Assert.NotEqual(Withdrawn, game.InstalledVersion);
+        AssertNothingOfTheWithdrawnAsked();
+
+        // The start after that repair unpacks the package, which is older still, and goes no further back.
+        game.Start().AssertEnteredWith(Packaged);
+        Assert.True(game.Run.Logged($"The server offers version {Withdrawn}, below {Current}"));
+        AssertNothingOfTheWithdrawnAsked();
+
+        game.StopIntercepting();
+        game.Publish("1.0.21");
+        game.Start().AssertEnteredWith("1.0.21");
+    }
+
+    [Fact]
+    public void The_highest_version_survives_a_wiped_bundles_folder_and_only_its_own_file_resets_it()
+    {
+        game.Publish(Withdrawn);
+        string old = game.KeepSite();
+        game.Publish(Current);
+        game.Start().AssertEnteredWith(Current);
+        game.ServeFrom(old);
+
+        Directory.Delete(game.InData("Bundles"), recursive: true);
+        game.Start().AssertEnteredWith(Packaged);
+
+        // What a developer deletes to start afresh.
+        Directory.Delete(game.InData("Bundles"), recursive: true);
+        File.Delete(game.InData("highest-version.txt"));
+        game.Start().AssertEnteredWith(Withdrawn);
+    }
+
+    private void AssertNothingOfTheWithdrawnAsked() =>
+        Assert.DoesNotContain(game.TakeRequests(), path => path.Contains($"/{Withdrawn}/", StringComparison.Ordinal));
+}
