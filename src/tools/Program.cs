@@ -11,8 +11,10 @@ const string Usage = """
                  --slack SECONDS               wait this much longer before every move
                  --shots DIR                   save a picture of each second
       orders   N|NAME|all: count the other orders of a level's moves that win too
-      pack     --version A.B.C --out DIR: write the tree that an update server serves
-                 --key FILE                    sign it with this PEM private key of P-256
+      pack     --out DIR: write the tree that an update server serves, after building
+                 --version A.B.C               the version to pack (the one that the build has made)
+                 --key FILE                    sign it with this PEM private key of P-256, which must be
+                                               that of UpdatePublicKey when settings.json sets one
       bench    measure the game's speed and memory, each beside its floor
     """;
 

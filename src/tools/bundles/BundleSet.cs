@@ -66,21 +66,49 @@ public sealed class BundleSet
         SafeFile.Write(Path.Combine(folder, BundleNames.VersionPath), VersionFile(version));
     }
 
+    /// <summary>The platforms that the tree serves, each from a folder of its own.</summary>
+    public static IReadOnlyList<string> Platforms { get; } = [BundleNames.Android, BundleNames.IOS];
+
+    /// <summary>Where the tree keeps what it serves to a platform: the version file, and a folder for each version.</summary>
+    public static string PlatformFolder(string serverRoot, string platform) =>
+        Path.Combine(serverRoot, KivVersionManager.GAME_IDENTIFER, platform);
+
+    /// <summary>
+    /// The files that <see cref="Publish"/> writes for a platform, the version file last, without the signature.
+    /// </summary>
+    public IEnumerable<(string Path, byte[] Bytes)> Published(string serverRoot, string platform, string version)
+    {
+        string folder = PlatformFolder(serverRoot, platform);
+        foreach ((string name, byte[] bytes) in files)
+        {
+            yield return (Path.Combine(folder, version, name), bytes);
+        }
+
+        yield return (Path.Combine(folder, BundleNames.VersionFile), VersionFile(version));
+    }
+
     /// <summary>Adds this version to the tree that an update server serves, and makes it the current one.</summary>
     /// <param name="key">Signs each platform's version file; a game with a server set takes no unsigned one.</param>
     public void Publish(string serverRoot, string version, ECDsa? key = null)
     {
-        foreach (string platform in (string[])[BundleNames.Android, BundleNames.IOS])
+        foreach (string platform in Platforms)
         {
             // The version file comes last, so that a live server never names a bundle that is not there yet.
-            string folder = Path.Combine(serverRoot, KivVersionManager.GAME_IDENTIFER, platform);
-            string versionFile = Path.Combine(folder, BundleNames.VersionFile);
-            WriteBundles(Path.Combine(folder, version));
-            SafeFile.Write(versionFile, VersionFile(version));
+            foreach ((string path, byte[] bytes) in Published(serverRoot, platform, version))
+            {
+                SafeFile.Write(path, bytes);
+            }
+
+            string signatureFile = Path.Combine(PlatformFolder(serverRoot, platform), BundleNames.VersionFile)
+                + PublisherKey.FileEnding;
             if (key is not null)
             {
-                byte[] signature = PublisherKey.Sign(key, platform, VersionFile(version));
-                SafeFile.Write(versionFile + PublisherKey.FileEnding, signature);
+                SafeFile.Write(signatureFile, PublisherKey.Sign(key, platform, VersionFile(version)));
+            }
+            else
+            {
+                // An earlier signature is over other bytes: uploaded beside this file it would only look signed.
+                File.Delete(signatureFile);
             }
         }
     }

@@ -55,7 +55,7 @@ public sealed class BundleBuildTests : IDisposable
     [InlineData("--version 1.2 --out DIR")]
     [InlineData("--version 1.2.3.4 --out DIR")]
     [InlineData("--version 1.2.3/../.. --out DIR")]
-    [InlineData("--out DIR")]
+    [InlineData("--version 1.2.3")]
     [InlineData("--version 1.2.3 --out DIR --key")]
     [InlineData("--version 1.2.3 --out DIR --key DIR/missing.pem")]
     [InlineData("--version 1.2.3 --out DIR --out DIR")]
