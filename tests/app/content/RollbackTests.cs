@@ -1,10 +1,13 @@
+using System.Text;
+using static Duskwhistle.Tests.Tool;
 using static Duskwhistle.Tests.UpdateRig;
 
 namespace Duskwhistle.Tests;
 
 /// <summary>
 /// A server that offers a release older than one that the player has held, signed by the publisher in its day: the
-/// game keeps its version by every road, and takes an honest newer release afterwards.
+/// game keeps its version by every road, and takes an honest newer release afterwards. The publisher signs with the
+/// openssl command.
 /// </summary>
 public sealed class RollbackTests : IDisposable
 {
@@ -12,15 +15,28 @@ public sealed class RollbackTests : IDisposable
     private const string Current = "1.0.20";
 
     private readonly UpdateRig game = new();
+    private readonly ScratchFolder keys = new();
 
-    public void Dispose() => game.Dispose();
+    public RollbackTests()
+    {
+        OpenSsl("ecparam", "-name", "prime256v1", "-genkey", "-noout", "-out", keys["key.pem"]);
+        OpenSsl("pkey", "-in", keys["key.pem"], "-pubout", "-outform", "DER", "-out", keys["public.der"]);
+        game.Settings["UpdatePublicKey"] = Convert.ToBase64String(File.ReadAllBytes(keys["public.der"]));
+        Publish(Packaged);
+    }
+
+    public void Dispose()
+    {
+        game.Dispose();
+        keys.Dispose();
+    }
 
     [Fact]
     public void An_older_signed_release_is_never_installed_by_a_check_a_repair_or_the_start_after_it()
     {
-        game.Publish(Withdrawn);
+        Publish(Withdrawn);
         string old = game.KeepSite();
-        game.Publish(Current);
+        Publish(Current);
         game.Start().AssertEnteredWith(Current);
 
         // The normal check: nothing to update.
@@ -44,16 +60,16 @@ public sealed class RollbackTests : IDisposable
         AssertNothingOfTheWithdrawnAsked();
 
         game.StopIntercepting();
-        game.Publish("1.0.21");
+        Publish("1.0.21");
         game.Start().AssertEnteredWith("1.0.21");
     }
 
     [Fact]
     public void The_highest_version_survives_a_wiped_bundles_folder_and_only_its_own_file_resets_it()
     {
-        game.Publish(Withdrawn);
+        Publish(Withdrawn);
         string old = game.KeepSite();
-        game.Publish(Current);
+        Publish(Current);
         game.Start().AssertEnteredWith(Current);
         game.ServeFrom(old);
 
@@ -64,6 +80,18 @@ public sealed class RollbackTests : IDisposable
         Directory.Delete(game.InData("Bundles"), recursive: true);
         File.Delete(game.InData("highest-version.txt"));
         game.Start().AssertEnteredWith(Withdrawn);
+    }
+
+    /// <summary>Publishes, and signs each platform's version file as a publisher with openssl alone would.</summary>
+    private void Publish(string version)
+    {
+        game.Publish(version);
+        foreach (string platform in (string[])["Android", "iOS"])
+        {
+            string file = Path.Combine(game.Site, "fernly", platform, "version.json");
+            File.WriteAllBytes(keys["message"], [.. Encoding.UTF8.GetBytes(platform + "\n"), .. File.ReadAllBytes(file)]);
+            OpenSsl("dgst", "-sha256", "-sign", keys["key.pem"], "-out", file + ".sig", keys["message"]);
+        }
     }
 
     private void AssertNothingOfTheWithdrawnAsked() =>

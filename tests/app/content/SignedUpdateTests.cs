@@ -1,8 +1,8 @@
-using System.Diagnostics;
 using System.Security.Cryptography;
 using System.Text;
 using Duskwhistle.Content;
 using Duskwhistle.Tools;
+using static Duskwhistle.Tests.Tool;
 using static Duskwhistle.Tests.UpdateRig;
 
 namespace Duskwhistle.Tests;
@@ -161,16 +161,6 @@ public sealed class SignedUpdateTests : IDisposable
     {
         File.WriteAllBytes(keys["message"], [.. "Android\n"u8, .. File.ReadAllBytes(VersionFile)]);
         return keys["message"];
-    }
-
-    private static string OpenSsl(params string[] arguments)
-    {
-        var start = new ProcessStartInfo("openssl", arguments) { RedirectStandardOutput = true };
-        using Process process = Process.Start(start)!;
-        string output = process.StandardOutput.ReadToEnd();
-        process.WaitForExit();
-        Assert.Equal(0, process.ExitCode);
-        return output.Trim();
     }
 
     /// <summary>Every file's name and digest.</summary>

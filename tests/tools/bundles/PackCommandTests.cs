@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Security.Cryptography;
 using Duskwhistle.Content;
 using Duskwhistle.Tools;
@@ -109,7 +108,7 @@ public sealed class PackCommandTests : IDisposable
         {
             byte[] message = [.. System.Text.Encoding.UTF8.GetBytes(platform + "\n"), .. File.ReadAllBytes(VersionFile(platform))];
             File.WriteAllBytes(scratch["message"], message);
-            Assert.Equal("Verified OK", Run("openssl", "dgst", "-sha256", "-verify", scratch["public.pem"],
+            Assert.Equal("Verified OK", Tool.Run("openssl", "dgst", "-sha256", "-verify", scratch["public.pem"],
                 "-signature", VersionFile(platform) + PublisherKey.FileEnding, scratch["message"]).Output);
         }
     }
@@ -119,7 +118,7 @@ public sealed class PackCommandTests : IDisposable
     {
         Pack("--version 1.2.0 --out SITE --key KEYS/publisher.pem");
 
-        (int status, _, string error) = Run("dotnet",
+        (int status, _, string error) = Tool.Run("dotnet",
             [Path.Combine(Repository.Game, "duskwhistle-dev.dll"), "pack", .. Words("--version 1.0.0 --out SITE")]);
 
         Assert.Equal(StartupException.ExitCode, status);
@@ -143,14 +142,4 @@ public sealed class PackCommandTests : IDisposable
 
     private static Dictionary<string, byte[]> Unsigned(Dictionary<string, byte[]> files) =>
         files.Where(file => !file.Key.EndsWith(PublisherKey.FileEnding, StringComparison.Ordinal)).ToDictionary();
-
-    private static (int Status, string Output, string Error) Run(string program, params string[] arguments)
-    {
-        var start = new ProcessStartInfo(program, arguments) { RedirectStandardOutput = true, RedirectStandardError = true };
-        using Process process = Process.Start(start)!;
-        Task<string> error = process.StandardError.ReadToEndAsync();
-        string output = process.StandardOutput.ReadToEnd();
-        process.WaitForExit();
-        return (process.ExitCode, output.Trim(), error.Result.Trim());
-    }
 }
