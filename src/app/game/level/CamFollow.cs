@@ -89,6 +89,10 @@ public sealed class CamFollow : Component
             Transform? prize = Prize(game.mapLevel);
             BringForward(prize?.SceneObject, PrizeInFront);
             companion = game.mapLevel.questType == MapLevelManager.QUEST_TYPE.COLLECT ? null : prize;
+            foreach (Remains remains in game.mapLevel.SceneObject.AllInChildren<Remains>())
+            {
+                remains.Hurry();
+            }
         }
 
         Transform.Position = Goal;
