@@ -87,22 +87,30 @@ public sealed class Beside : Component
             collider.Enabled = false;
         }
 
-        if (stand != feet)
+        bool stepsAside = stand != feet;
+        if (stepsAside)
         {
             Freeze(him);
         }
 
         Vector2 start = Transform.Position;
+        void Place(float part)
+        {
+            Transform.Position = Vector2.Lerp(start, spot, part);
+            if (stepsAside)
+            {
+                hero.Transform.Position = Vector2.Lerp(feet, stand, part);
+            }
+        }
+
         float seconds = Math.Max(LeastGlideSeconds, Vector2.Distance(start, spot) / GlideSpeed);
         for (float gone = 0; gone < seconds; gone += Time.Delta)
         {
-            float part = Smooth(gone / seconds);
-            Transform.Position = Vector2.Lerp(start, spot, part);
-            hero.Transform.Position = Vector2.Lerp(feet, stand, part);
+            Place(Smooth(gone / seconds));
             yield return null;
         }
 
-        (Transform.Position, hero.Transform.Position) = (spot, stand);
+        Place(1);
         float towardsIt = spot.X > stand.X ? 1 : -1;
         hero.saPlayer.Skeleton.ScaleX = towardsIt;
         Faces?.Skeleton.ScaleX = -towardsIt;
