@@ -56,7 +56,7 @@ internal sealed class ColliderIndex(int[] triggerPairs)
             }
         }
 
-        return nearest is null ? default : new CastHit(nearest);
+        return nearest is null ? default : new CastHit(nearest, fraction);
     }
 
     public Collider? FirstOverlap(in Shape probe, LayerMask mask)

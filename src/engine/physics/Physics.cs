@@ -31,7 +31,10 @@ public static class Physics
 }
 
 /// <summary>What a cast met. After a miss there is no collider.</summary>
-public readonly struct CastHit(Collider collider)
+public readonly struct CastHit(Collider collider, float fraction)
 {
     public Collider? Collider => collider;
+
+    /// <summary>How far along its way the cast met the collider, from 0 where it starts on it to 1 at its end.</summary>
+    public float Fraction => fraction;
 }

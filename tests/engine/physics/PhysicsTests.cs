@@ -94,6 +94,21 @@ public class PhysicsTests
     }
 
     [Theory]
+    [InlineData(2, 0, 0.375f)]
+    [InlineData(3, 0.5f, 1 / 3f)]
+    [InlineData(0.4f, 0.2f, 0)]
+    [InlineData(0.8f, 0.4f, 0)]
+    public void A_cast_down_onto_a_post_tells_how_much_of_its_way_it_went_first(float top, float radius, float part)
+    {
+        using TestRun run = Scene("name: Post, BoxCollider: {}");
+
+        LayerMask layers = Layers.Current.Mask("Default");
+        CastHit hit = Physics.CircleCast(new Vector2(0, top), new Vector2(0, -top), radius, layers);
+
+        Assert.Equal(part, hit.Fraction, 0.001);
+    }
+
+    [Theory]
     [InlineData("slides")]
     [InlineData("is moved")]
     [InlineData("vanishes")]

@@ -74,6 +74,7 @@ public sealed class HostageManager : CharsBase, ITriggerListener
             GameManager.Instance.gameState = GameManager.GAMESTATE.WIN;
             PlayerManager.Present?.OnWin(true);
             PlayWin();
+            SceneObject.Get<Beside>()?.JoinHero();
         }
     }
 

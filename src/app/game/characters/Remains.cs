@@ -8,21 +8,31 @@ public sealed class Remains : Component
 {
     public float LieSeconds = 1;
     public float FadeSeconds = 0.5f;
+
+    /// <summary>How long what is left takes to go once the close-up of a win opens, whose picture has no skull.</summary>
+    public float HurriedSeconds = 0.15f;
+
     public EnemyBase Enemy = null!;
     public Figure Look = null!;
     public SpriteRenderer Skull = null!;
 
     private float dead;
+    private float opacity = 1;
+    private bool hurried;
+
+    /// <summary>Fades the body soon, or as soon as it has died, however briefly it has lain.</summary>
+    public void Hurry() => hurried = true;
 
     protected override void OnFrame()
     {
-        if (Enemy._charStage != EnemyBase.CHAR_STATE.DIE || dead > LieSeconds + FadeSeconds)
+        if (Enemy._charStage != EnemyBase.CHAR_STATE.DIE || opacity == 0)
         {
             return;
         }
 
         dead += Time.Delta;
-        float opacity = 1 - Math.Clamp((dead - LieSeconds) / FadeSeconds, 0, 1);
+        float lying = 1 - Math.Clamp((dead - LieSeconds) / FadeSeconds, 0, 1);
+        opacity = Math.Max(0, hurried ? Math.Min(lying, opacity - (Time.Delta / HurriedSeconds)) : lying);
         Look.Color = Color.White.Faded(opacity);
         Skull.Color = Color.White.Faded(opacity);
     }

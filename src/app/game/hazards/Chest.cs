@@ -31,6 +31,7 @@ public sealed class Chest : Component, ITriggerListener
             PlayerManager.Present?.OnWin(true);
             SoundManager.Play(sounds => sounds.acOpenChest);
             StartRoutine(IEOpenChest());
+            SceneObject.Get<Beside>()?.JoinHero();
         }
     }
 

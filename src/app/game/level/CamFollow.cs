@@ -19,6 +19,13 @@ public sealed class CamFollow : Component
 
     private bool framed;
 
+    /// <summary>The hostage or chest that he won and that stands beside him, to be framed with him.</summary>
+    private Transform? companion;
+
+    private Vector2 Goal => companion.Exists()
+        ? (objectToFollow!.Transform.Position + companion.Position) / 2
+        : objectToFollow!.Transform.Position;
+
     protected override void OnFrame()
     {
         if (!beginFollow)
@@ -34,8 +41,7 @@ public sealed class CamFollow : Component
 
         if (objectToFollow.Exists())
         {
-            (Vector2 position, Vector2 goal) = (Transform.Position, objectToFollow.Transform.Position);
-            Transform.Position = Vector2.Lerp(position, goal, Math.Clamp(interpolation, 0, 1));
+            Transform.Position = Vector2.Lerp(Transform.Position, Goal, Math.Clamp(interpolation, 0, 1));
         }
 
         GameManager game = GameManager.Instance;
@@ -67,7 +73,8 @@ public sealed class CamFollow : Component
 
     /// <summary>
     /// The panel's frame is a window onto the level, so the close-up starts on the hero, who is never behind anything
-    /// in it; then it only zooms and keeps him in the middle.
+    /// in it, or on him and the one whom he saved or the chest that he opened; then it only zooms and keeps them in the
+    /// middle.
     /// </summary>
     private void Frame(GameManager game)
     {
@@ -76,12 +83,19 @@ public sealed class CamFollow : Component
             return;
         }
 
-        Transform.Position = objectToFollow.Transform.Position;
         BringForward(objectToFollow, HeroInFront);
         if (!game.ShowsLoseLayout && game.mapLevel.Exists())
         {
-            BringForward(Prize(game.mapLevel)?.SceneObject, PrizeInFront);
+            Transform? prize = Prize(game.mapLevel);
+            BringForward(prize?.SceneObject, PrizeInFront);
+            companion = game.mapLevel.questType == MapLevelManager.QUEST_TYPE.COLLECT ? null : prize;
+            foreach (Remains remains in game.mapLevel.SceneObject.AllInChildren<Remains>())
+            {
+                remains.Hurry();
+            }
         }
+
+        Transform.Position = Goal;
     }
 
     private static Transform? Prize(MapLevelManager level) => level.questType switch

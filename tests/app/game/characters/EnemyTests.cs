@@ -61,6 +61,19 @@ public class EnemyTests
     }
 
     [Fact]
+    public void The_close_up_of_a_win_opening_soon_after_a_death_takes_the_body_and_skull_out_of_its_picture()
+    {
+        using Playtest game = With(QUEST_TYPE.KILL, At("hero", 0), At("sword", 0.3), At("goblin", 2));
+        EnemyBase goblin = The<EnemyBase>();
+        Assert.True(game.RunUntil(() => goblin._charStage == EnemyBase.CHAR_STATE.DIE));
+        GameManager.Instance.ShowWinPanel();
+        Assert.True(game.RunUntil(() => GameManager.Instance.gPanelWin.SceneObject.Active));
+
+        game.Wait(0.2);
+        Assert.Equal((0f, 0f), (goblin.saPlayer.Color.A, goblin.skull.Require<SpriteRenderer>().Color.A));
+    }
+
+    [Fact]
     public void A_goblin_can_be_lured_onto_spikes()
     {
         using Playtest game = With(QUEST_TYPE.KILL, At("hero", -2.4), Door(-1.5), At("spikes", 0), At("goblin", 2));

@@ -44,6 +44,27 @@ public class LevelFlowTests
         Assert.True(Hero.saPlayer.Order > gems.Max(gem => gem.Order));
     }
 
+    [Theory]
+    [InlineData(QUEST_TYPE.OPEN_CHEST, "falling-chest", 0, -2.4, 0, 0.7f)]
+    [InlineData(QUEST_TYPE.SAVE_HOSTAGE, "hostage", 2, -2.4, 2, -0.5f)]
+    [InlineData(QUEST_TYPE.OPEN_CHEST, "falling-chest", 1.7, 0.6, 1.9, -0.7f)]
+    public void What_falls_on_him_as_he_wins_comes_down_beside_him_where_there_is_room(
+        QUEST_TYPE quest, string prize, double x, double nook, double heroEnds, float apart)
+    {
+        // He faces a wall, and may stand in a nook, too narrow for the two of them where he is.
+        using Playtest game = With(
+            quest, At("hero", x), At(prize, x, 2.5), Wall(nook, 0, nook, 5), Wall(2.4, 0, 2.4, 5));
+        game.Ends(Outcome.Win);
+        game.Wait(1);
+
+        Transform won = quest == QUEST_TYPE.OPEN_CHEST ? Game.mapLevel.trChest! : Game.mapLevel.trHostage!;
+        Vector2 hero = Hero.Transform.Position;
+        Assert.Equal(heroEnds, hero.X, 0.02);
+        Assert.Equal(apart, won.Position.X - hero.X, 0.02);
+        Assert.Equal(hero.Y, won.Position.Y, 0.02);
+        Assert.Equal(Math.Sign(apart), Math.Sign(Hero.saPlayer.Skeleton.ScaleX));
+    }
+
     [Fact]
     public void A_loss_pays_nothing_and_shows_the_other_buttons()
     {
