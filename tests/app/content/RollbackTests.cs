@@ -34,13 +34,9 @@ public sealed class RollbackTests : IDisposable
     [Fact]
     public void An_older_signed_release_is_never_installed_by_a_check_a_repair_or_the_start_after_it()
     {
-        Publish(Withdrawn);
-        string old = game.KeepSite();
-        Publish(Current);
-        game.Start().AssertEnteredWith(Current);
+        HoldTheCurrentAndServeTheWithdrawn();
 
         // The normal check: nothing to update.
-        game.ServeFrom(old);
         game.TakeRequests();
         game.Start().AssertEnteredWith(Current);
         Assert.True(game.Run.Logged("无需更新"));
@@ -67,11 +63,7 @@ public sealed class RollbackTests : IDisposable
     [Fact]
     public void The_highest_version_survives_a_wiped_bundles_folder_and_only_its_own_file_resets_it()
     {
-        Publish(Withdrawn);
-        string old = game.KeepSite();
-        Publish(Current);
-        game.Start().AssertEnteredWith(Current);
-        game.ServeFrom(old);
+        HoldTheCurrentAndServeTheWithdrawn();
 
         Directory.Delete(game.InData("Bundles"), recursive: true);
         game.Start().AssertEnteredWith(Packaged);
@@ -82,6 +74,16 @@ public sealed class RollbackTests : IDisposable
         game.Start().AssertEnteredWith(Withdrawn);
     }
 
+    /// <summary>The player takes the current release; the server then offers the one before, as once signed.</summary>
+    private void HoldTheCurrentAndServeTheWithdrawn()
+    {
+        Publish(Withdrawn);
+        string old = game.KeepSite();
+        Publish(Current);
+        game.Start().AssertEnteredWith(Current);
+        game.ServeFrom(old);
+    }
+
     /// <summary>Publishes, and signs each platform's version file as a publisher with openssl alone would.</summary>
     private void Publish(string version)
     {
@@ -89,7 +91,8 @@ public sealed class RollbackTests : IDisposable
         foreach (string platform in (string[])["Android", "iOS"])
         {
             string file = Path.Combine(game.Site, "fernly", platform, "version.json");
-            File.WriteAllBytes(keys["message"], [.. Encoding.UTF8.GetBytes(platform + "\n"), .. File.ReadAllBytes(file)]);
+            byte[] message = [.. Encoding.UTF8.GetBytes(platform + "\n"), .. File.ReadAllBytes(file)];
+            File.WriteAllBytes(keys["message"], message);
             OpenSsl("dgst", "-sha256", "-sign", keys["key.pem"], "-out", file + ".sig", keys["message"]);
         }
     }

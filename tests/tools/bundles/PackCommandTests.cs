@@ -106,10 +106,11 @@ public sealed class PackCommandTests : IDisposable
 
         foreach (string platform in (string[])["Android", "iOS"])
         {
-            byte[] message = [.. System.Text.Encoding.UTF8.GetBytes(platform + "\n"), .. File.ReadAllBytes(VersionFile(platform))];
+            string file = VersionFile(platform);
+            byte[] message = [.. System.Text.Encoding.UTF8.GetBytes(platform + "\n"), .. File.ReadAllBytes(file)];
             File.WriteAllBytes(scratch["message"], message);
-            Assert.Equal("Verified OK", Tool.Run("openssl", "dgst", "-sha256", "-verify", scratch["public.pem"],
-                "-signature", VersionFile(platform) + PublisherKey.FileEnding, scratch["message"]).Output);
+            Assert.Equal("Verified OK", Tool.OpenSsl("dgst", "-sha256", "-verify", scratch["public.pem"],
+                "-signature", file + PublisherKey.FileEnding, scratch["message"]));
         }
     }
 
