@@ -92,16 +92,20 @@ public sealed class KivADTests : IDisposable
     [Fact]
     public void Each_failed_load_waits_a_second_longer_until_one_succeeds()
     {
-        RegisterBoth();
+        KivAD.Inst.AddADAgent(EnAdType.Unity, VideoSettings);
+        Hear(video.Listener.OnInitializationComplete);
         double[] waits = [FailALoad(), FailALoad(), FailALoad()];
-        Hear(() => video.Listener.OnUnityAdsAdLoaded(Unit));
+        Hear(() => video.LastLoad.OnUnityAdsAdLoaded(Unit));
+        Request();
+        Hear(() => video.Listener.OnUnityAdsShowComplete(Unit, VideoAdEnding.Completed));
 
         Assert.Equal([1, 2, 3, 1], [.. waits, FailALoad()]);
+        Assert.Equal([true], answers);
 
         double FailALoad()
         {
             (int calls, double began) = (video.Calls.Count, Time.Now);
-            Hear(() => video.Listener.OnUnityAdsFailedToLoad(Unit, VideoAdError.NoFill, "empty"));
+            Hear(() => video.LastLoad.OnUnityAdsFailedToLoad(Unit, VideoAdError.NoFill, "empty"));
             run.RunUntil(() => video.Calls.Count > calls);
             return Math.Round(Time.Now - began, 1);
         }
@@ -112,15 +116,15 @@ public sealed class KivADTests : IDisposable
     {
         KivAD.Inst.AddADAgent(EnAdType.Unity, VideoSettings);
         Hear(video.Listener.OnInitializationComplete);
-        Hear(() => video.Listener.OnUnityAdsFailedToLoad(Unit, VideoAdError.NoFill, "empty"));
+        Hear(() => video.LastLoad.OnUnityAdsFailedToLoad(Unit, VideoAdError.NoFill, "empty"));
         Request();
         run.Wait(1.5);
         Request();
         Assert.Equal(["start ios-id True True", $"load {Unit}", $"load {Unit}"], video.Calls);
 
         // The second load fails, and an answer that the network owed still brings a video before the next retry.
-        Hear(() => video.Listener.OnUnityAdsFailedToLoad(Unit, VideoAdError.NoFill, "empty"));
-        Hear(() => video.Listener.OnUnityAdsAdLoaded(Unit));
+        Hear(() => video.LastLoad.OnUnityAdsFailedToLoad(Unit, VideoAdError.NoFill, "empty"));
+        Hear(() => video.LastLoad.OnUnityAdsAdLoaded(Unit));
         run.Wait(5);
         Request();
         Hear(() => video.Listener.OnUnityAdsShowComplete(Unit, VideoAdEnding.Completed));
@@ -143,7 +147,7 @@ public sealed class KivADTests : IDisposable
         Assert.Equal(["start ios-id True True", $"load {Unit}", $"show {Unit}", $"show {Unit}"], video.Calls);
 
         run.Wait(1.5);
-        Hear(() => video.Listener.OnUnityAdsAdLoaded(Unit));
+        Hear(() => video.LastLoad.OnUnityAdsAdLoaded(Unit));
         Request();
         Assert.Equal(
             ["start ios-id True True", $"load {Unit}", $"show {Unit}", $"show {Unit}", $"load {Unit}", $"show {Unit}"],
@@ -160,12 +164,42 @@ public sealed class KivADTests : IDisposable
         run.RunUntil(() => video.Calls.Count == 3, seconds: 40);
         Assert.Equal(UnityAdsAgent.LoadBoundSeconds + 1, Math.Round(Time.Now - began), 0);
 
-        Hear(() => video.Listener.OnUnityAdsAdLoaded(Unit));
+        Hear(() => video.LastLoad.OnUnityAdsAdLoaded(Unit));
         Request();
         Hear(() => video.Listener.OnUnityAdsShowComplete(Unit, VideoAdEnding.Completed));
         Assert.Equal([false, true], answers);
         Assert.Equal(
             ["start ios-id True True", $"load {Unit}", $"load {Unit}", $"show {Unit}", $"load {Unit}"], video.Calls);
+    }
+
+    [Fact]
+    public void A_late_answer_to_a_load_that_timed_out_leaves_the_newer_load_and_a_ready_video_alone()
+    {
+        KivAD.Inst.AddADAgent(EnAdType.Unity, VideoSettings);
+        Hear(video.Listener.OnInitializationComplete);
+        run.RunUntil(() => video.Loads.Count == 2, seconds: 40);
+        IVideoAdListener timedOut = video.Loads[0];
+
+        // Neither answer is the newer load's: it is still under way, and there is still no video.
+        Hear(() => timedOut.OnUnityAdsFailedToLoad(Unit, VideoAdError.NoFill, "late"));
+        Hear(() => timedOut.OnUnityAdsAdLoaded(Unit));
+        Request();
+        double began = Time.Now;
+        run.RunUntil(() => video.Loads.Count == 3, seconds: 40);
+        Assert.Equal(UnityAdsAgent.LoadBoundSeconds + 2, Math.Round(Time.Now - began), 0);
+
+        // The third load brings a video, which neither a late failure of the second nor a second answer of the third
+        // takes away.
+        Hear(() => video.Loads[2].OnUnityAdsAdLoaded(Unit));
+        Hear(() => video.Loads[1].OnUnityAdsFailedToLoad(Unit, VideoAdError.NoFill, "late"));
+        Hear(() => video.Loads[2].OnUnityAdsFailedToLoad(Unit, VideoAdError.NoFill, "twice"));
+        run.Wait(5);
+        Request();
+        Hear(() => video.Listener.OnUnityAdsShowComplete(Unit, VideoAdEnding.Completed));
+        Assert.Equal([false, true], answers);
+        Assert.Equal(
+            ["start ios-id True True", $"load {Unit}", $"load {Unit}", $"load {Unit}", $"show {Unit}", $"load {Unit}"],
+            video.Calls);
     }
 
     [Fact]
@@ -207,14 +241,14 @@ public sealed class KivADTests : IDisposable
         KivAD.Inst.AddADAgent(EnAdType.ChuanShanJia, MediationSettings);
         KivAD.Inst.AddADAgent(EnAdType.Unity, VideoSettings);
         Hear(video.Listener.OnInitializationComplete);
-        Hear(() => video.Listener.OnUnityAdsAdLoaded(Unit));
+        Hear(() => video.LastLoad.OnUnityAdsAdLoaded(Unit));
     }
 
     private void RegisterVideoAlone()
     {
         KivAD.Inst.AddADAgent(EnAdType.Unity, VideoSettings);
         Hear(video.Listener.OnInitializationComplete);
-        Hear(() => video.Listener.OnUnityAdsAdLoaded(Unit));
+        Hear(() => video.LastLoad.OnUnityAdsAdLoaded(Unit));
     }
 
     private void Request() => KivAD.Inst.ShowRewardedAd(answers.Add);
@@ -265,7 +299,16 @@ public sealed class KivADTests : IDisposable
             Calls.Add($"start {gameId} {testMode} {loadsPerPlacement}");
         }
 
-        public void Load(string adUnitId, IVideoAdListener listener) => Calls.Add($"load {adUnitId}");
+        /// <summary>The listener given with each load, on which the network answers that load.</summary>
+        public List<IVideoAdListener> Loads { get; } = [];
+
+        public IVideoAdListener LastLoad => Loads[^1];
+
+        public void Load(string adUnitId, IVideoAdListener listener)
+        {
+            Calls.Add($"load {adUnitId}");
+            Loads.Add(listener);
+        }
 
         public void Show(string adUnitId, IVideoAdListener listener) => Calls.Add($"show {adUnitId}");
     }

@@ -8,6 +8,10 @@ namespace Duskwhistle.Services;
 /// that grows by a second each time. It has one load under way, or one retry waiting, at most. A load that the network
 /// does not answer within <see cref="LoadBoundSeconds"/> counts as failed.
 /// </summary>
+/// <remarks>
+/// Each load has a listener of its own, so that an answer belongs to the load that asked for it. Only the latest load
+/// counts: its video, whenever it comes, or its failure while it is under way. Any other answer changes nothing.
+/// </remarks>
 public sealed class UnityAdsAgent : BaseAD, IVideoAdListener
 {
     /// <summary>Seconds of game time: far longer than a video takes to load, and short enough to try again.</summary>
@@ -29,6 +33,7 @@ public sealed class UnityAdsAgent : BaseAD, IVideoAdListener
     // that waits out its bound.
     private Routine? loading;
     private Routine? retry;
+    private VideoAdLoad? latest;
 
     // Taken at creation, because the network's thread could not create it.
     private MainThreadDispatcher dispatcher = null!;
@@ -65,7 +70,8 @@ public sealed class UnityAdsAgent : BaseAD, IVideoAdListener
         isReady = false;
         Log.Info("Loading Ad: " + _adUnitId);
         loading = StartRoutine(BoundLoad());
-        Sdks.VideoAds.Load(_adUnitId, this);
+        latest = new VideoAdLoad(this);
+        Sdks.VideoAds.Load(_adUnitId, latest);
     }
 
     public override bool IsReady() => isReady;
@@ -79,26 +85,11 @@ public sealed class UnityAdsAgent : BaseAD, IVideoAdListener
     public void OnInitializationFailed(VideoAdError error, string message) =>
         Log.Info($"Unity Ads Initialization Failed: {error} - {message}");
 
-    public void OnUnityAdsAdLoaded(string adUnitId)
-    {
-        Log.Info("Ad Loaded: " + adUnitId);
-        dispatcher.Enqueue(() =>
-        {
-            (isReady, loadRetryDelay) = (true, 0);
-            loading?.Stop();
-            retry?.Stop();
-        });
-    }
+    // Every load is asked with a listener of its own, so these answer none of them.
+    public void OnUnityAdsAdLoaded(string adUnitId) => Log.Info($"Ad Loaded: {adUnitId}, for no load of ours");
 
-    public void OnUnityAdsFailedToLoad(string adUnitId, VideoAdError error, string message)
-    {
-        Log.Info($"Error loading Ad Unit {adUnitId}: {error} - {message}");
-        dispatcher.Enqueue(() =>
-        {
-            loading?.Stop();
-            RetryLater();
-        });
-    }
+    public void OnUnityAdsFailedToLoad(string adUnitId, VideoAdError error, string message) =>
+        Log.Info($"Error loading Ad Unit {adUnitId}: {error} - {message}, for no load of ours");
 
     public void OnUnityAdsShowFailure(string adUnitId, VideoAdError error, string message)
     {
@@ -124,6 +115,27 @@ public sealed class UnityAdsAgent : BaseAD, IVideoAdListener
         isReady = false;
         Report(state == VideoAdEnding.Completed ? EnAdShowResult.Complete : EnAdShowResult.Skiped);
         LoadAd();
+    });
+
+    /// <summary>What the network answered to <paramref name="load"/>, on its own thread.</summary>
+    internal void Answer(VideoAdLoad load, bool loaded) => dispatcher.Enqueue(() =>
+    {
+        bool underWay = loading is { IsDone: false };
+        if (load != latest || (!loaded && !underWay))
+        {
+            Log.Info($"Loading Ad: {_adUnitId} heard an answer to a load that is over, and leaves it.");
+        }
+        else if (loaded)
+        {
+            (isReady, loadRetryDelay) = (true, 0);
+            loading?.Stop();
+            retry?.Stop();
+        }
+        else
+        {
+            loading?.Stop();
+            RetryLater();
+        }
     });
 
     protected override void OnCreated() => dispatcher = MainThreadDispatcher.Inst;
