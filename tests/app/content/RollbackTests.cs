@@ -74,6 +74,31 @@ public sealed class RollbackTests : IDisposable
         game.Start().AssertEnteredWith(Withdrawn);
     }
 
+    [Fact]
+    public void Without_a_server_a_repair_restores_the_package_below_what_was_held_and_servers_meet_the_same_floor()
+    {
+        HoldTheCurrentAndServeTheWithdrawn();
+        string url = game.Settings["UpdateUrl"];
+
+        game.Settings["UpdateUrl"] = "";
+        File.Delete(game.InData("Bundles/lua"));
+        game.TakeRequests();
+        Assert.Equal(RepairBox, game.Start().Box);
+        game.PressButton().AssertEnteredWith(Packaged);
+        game.Start().AssertEnteredWith(Packaged);
+        Assert.Empty(game.TakeRequests());
+        Assert.Equal(Current + "\n", File.ReadAllText(game.InData("highest-version.txt")));
+
+        // The package is below what was held, and the withdrawn release between the two is still refused.
+        game.Settings["UpdateUrl"] = url;
+        game.Start().AssertEnteredWith(Packaged);
+        Assert.True(game.Run.Logged($"The server offers version {Withdrawn}, below {Current}"));
+        AssertNothingOfTheWithdrawnAsked();
+
+        game.StopIntercepting();
+        game.Start().AssertEnteredWith(Current);
+    }
+
     /// <summary>The player takes the current release; the server then offers the one before, as once signed.</summary>
     private void HoldTheCurrentAndServeTheWithdrawn()
     {

@@ -1,8 +1,9 @@
 namespace Duskwhistle.Content;
 
 /// <summary>
-/// The highest version of content that the data folder has held. No update and no repair installs a version below it,
-/// so a server cannot lead the game back to a release, once signed, whose scripts the publisher has since replaced.
+/// The highest version of content that the data folder has held. No update and no repair from a server installs a
+/// version below it, so a server cannot lead the game back to a release, once signed, whose scripts the publisher has
+/// since replaced.
 /// </summary>
 /// <remarks>
 /// It lies beside the bundles folder, not in it: a repair wipes that folder, and a start after a repair that was left
