@@ -251,7 +251,7 @@ public sealed partial class KivVersionManager
         // Only the body itself answers: a 304 has none, and another success may be anything.
         if (request.Response is not { StatusCode: 200 } response)
         {
-            Log.Error($"{entry.bundle_name} 下载出错: {request.State}, {false}");
+            Log.Error($"{entry.bundle_name} 下载出错: {request.State}, {false}: {StatusOf(request)} from {request.Url}");
             return false;
         }
 
