@@ -15,14 +15,21 @@ public sealed class GameProcess : IDisposable
 
     /// <param name="arguments">The command line.</param>
     /// <param name="environment">Variables to set; a null value removes one.</param>
-    public GameProcess(IEnumerable<string> arguments, IReadOnlyDictionary<string, string?> environment)
+    /// <param name="build">The folder of the built game; by default the checkout's.</param>
+    /// <param name="startedIn">The current folder of the game; by default the tests'.</param>
+    public GameProcess(
+        IEnumerable<string> arguments,
+        IReadOnlyDictionary<string, string?> environment,
+        string? build = null,
+        string? startedIn = null)
     {
         // A test run started in the background would hand down its deafness to SIGINT.
-        string executable = Path.Combine(Repository.Game, "duskwhistle.dll");
+        string executable = Path.Combine(build ?? Repository.Game, "duskwhistle.dll");
         var start = new ProcessStartInfo("env", ["--default-signal=INT", "dotnet", executable, .. arguments])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
+            WorkingDirectory = startedIn ?? "",
         };
         foreach ((string name, string? value) in environment)
         {

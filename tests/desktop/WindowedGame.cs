@@ -20,6 +20,12 @@ public sealed class WindowedGame(VirtualDisplay? display = null) : IDisposable
     /// <summary>Variables for the next start.</summary>
     public Dictionary<string, string?> Environment { get; } = [];
 
+    /// <summary>The built game for the next start, such as a player's copy of it; by default the checkout's.</summary>
+    public string? Build { get; set; }
+
+    /// <summary>The folder that the next start is made in; by default the tests'.</summary>
+    public string? StartedIn { get; set; }
+
     public GameProcess Process => process ?? throw new InvalidOperationException("The game was not started.");
 
     /// <summary>The X server's number for the window.</summary>
@@ -42,7 +48,7 @@ public sealed class WindowedGame(VirtualDisplay? display = null) : IDisposable
     {
         process?.Dispose();
         Environment.TryAdd("DISPLAY", Display.Name);
-        return process = new GameProcess(["--data-dir", DataFolder, .. options], Environment);
+        return process = new GameProcess(["--data-dir", DataFolder, .. options], Environment, Build, StartedIn);
     }
 
     /// <summary>Starts the game with its log on, and waits for its first scene.</summary>

@@ -34,7 +34,11 @@ public sealed class TrustedRoots
 
     /// <summary>Null when the setting is empty.</summary>
     /// <exception cref="StartupException">The file cannot be read, or holds no certificate.</exception>
-    public static TrustedRoots? Load(Settings settings) => settings[Setting] is "" ? null : new(settings[Setting]);
+    public static TrustedRoots? Load(Settings settings) => settings.FilePath(Setting) switch
+    {
+        "" => null,
+        var file => new(file),
+    };
 
     internal bool Validate(object sender, X509Certificate? certificate, X509Chain? presented, SslPolicyErrors errors)
     {

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Text;
 using static Duskwhistle.Tests.Tool;
 using static Duskwhistle.Tests.UpdateRig;
@@ -72,6 +73,77 @@ public sealed class RollbackTests : IDisposable
         Directory.Delete(game.InData("Bundles"), recursive: true);
         File.Delete(game.InData("highest-version.txt"));
         game.Start().AssertEnteredWith(Withdrawn);
+    }
+
+    [Fact]
+    public void Without_a_server_a_repair_restores_the_package_below_what_was_held_and_servers_meet_the_same_floor()
+    {
+        HoldTheCurrentAndServeTheWithdrawn();
+        string url = game.Settings["UpdateUrl"];
+
+        game.Settings["UpdateUrl"] = "";
+        File.Delete(game.InData("Bundles/lua"));
+        game.TakeRequests();
+        Assert.Equal(RepairBox, game.Start().Box);
+        game.PressButton().AssertEnteredWith(Packaged);
+        game.Start().AssertEnteredWith(Packaged);
+        Assert.Empty(game.TakeRequests());
+        Assert.Equal(Current + "\n", File.ReadAllText(game.InData("highest-version.txt")));
+
+        // The package is below what was held, and the withdrawn release between the two is still refused.
+        game.Settings["UpdateUrl"] = url;
+        game.Start().AssertEnteredWith(Packaged);
+        Assert.True(game.Run.Logged($"The server offers version {Withdrawn}, below {Current}"));
+        AssertNothingOfTheWithdrawnAsked();
+
+        game.StopIntercepting();
+        game.Start().AssertEnteredWith(Current);
+    }
+
+    [Theory]
+    [InlineData("a pipe")]
+    [InlineData("a folder")]
+    [InlineData("a link to an endless device")]
+    [InlineData("a file of 100 MB")]
+    public void A_record_that_is_no_short_plain_file_counts_as_none_and_is_named_once(string kind)
+    {
+        game.Start().AssertEnteredWith(Packaged);
+        string record = game.InData("highest-version.txt");
+        File.Delete(record);
+        using var stopReading = new CancellationTokenSource();
+        switch (kind)
+        {
+            case "a pipe":
+                Assert.Equal(0, Run("mkfifo", record).Status);
+
+                // A reader that waits for a writer would hold up the whole run; this one sets it free at last.
+                _ = Task.Delay(TimeSpan.FromSeconds(20), stopReading.Token)
+                    .ContinueWith(_ => File.OpenWrite(record).Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion);
+                break;
+            case "a folder":
+                Directory.CreateDirectory(Path.Combine(record, "inside"));
+                break;
+            case "a link to an endless device":
+                File.CreateSymbolicLink(record, "/dev/zero");
+                break;
+            case "a file of 100 MB":
+                using (FileStream file = File.Create(record))
+                {
+                    file.SetLength(100 * 1024 * 1024);
+                }
+
+                break;
+        }
+
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        var watch = Stopwatch.StartNew();
+        game.Start().AssertEnteredWith(Packaged);
+        stopReading.Cancel();
+
+        Assert.InRange(watch.Elapsed, TimeSpan.Zero, TimeSpan.FromSeconds(10));
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - allocated, 0, 20 * 1024 * 1024);
+        Assert.Single(game.Run.Messages, entry => entry.Message.EndsWith("no record.", StringComparison.Ordinal));
+        Assert.Equal(Packaged + "\n", File.ReadAllText(record));
     }
 
     /// <summary>The player takes the current release; the server then offers the one before, as once signed.</summary>

@@ -96,6 +96,17 @@ public sealed class UpdateTests : IDisposable
     }
 
     [Fact]
+    public void A_bundle_that_the_server_lacks_is_named_in_the_log_with_the_status_and_the_address()
+    {
+        game.Publish("1.1.0");
+        game.Intercept("/lua", _ => new Reply(404));
+
+        Assert.Equal(DownloadBox, game.Start().Box);
+        Assert.True(game.Run.Logged(
+            $"Bundles/lua 下载出错: Finished, False: 404 from {game.Server.Url}/fernly/Android/1.1.0/Bundles/lua"));
+    }
+
+    [Fact]
     public void Bundles_that_spoil_on_the_disk_never_start_the_game_and_end_in_the_reinstall_box()
     {
         game.Settings["PackageUrl"] = "https://store.example/fernly/apk/duskwhistle.apk";

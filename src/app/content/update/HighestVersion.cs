@@ -1,8 +1,9 @@
 namespace Duskwhistle.Content;
 
 /// <summary>
-/// The highest version of content that the data folder has held. No update and no repair installs a version below it,
-/// so a server cannot lead the game back to a release, once signed, whose scripts the publisher has since replaced.
+/// The highest version of content that the data folder has held. No update and no repair from a server installs a
+/// version below it, so a server cannot lead the game back to a release, once signed, whose scripts the publisher has
+/// since replaced.
 /// </summary>
 /// <remarks>
 /// It lies beside the bundles folder, not in it: a repair wipes that folder, and a start after a repair that was left
@@ -12,24 +13,19 @@ public sealed class HighestVersion(string dataFolder)
 {
     public const string FileName = "highest-version.txt";
 
+    /// <summary>The record is one short line; anything longer is not one, and is not read.</summary>
+    private const int MaxBytes = 256;
+
     private readonly string path = Path.Combine(dataFolder, FileName);
+
+    // The record is read at every step of the chain, and the player's log needs to hear of a bad one once.
+    private string? lastComplaint;
 
     /// <summary>Null before the folder has held any content, or when the record cannot be read.</summary>
     public KivVersionInfo? Read()
     {
-        string text;
-        try
+        if (ReadText() is not { } text)
         {
-            if (!File.Exists(path))
-            {
-                return null;
-            }
-
-            text = File.ReadAllText(path).Trim();
-        }
-        catch (Exception error) when (SafeFile.IsFileError(error))
-        {
-            Log.Error($"Cannot read {path}: {error.Message}");
             return null;
         }
 
@@ -37,12 +33,13 @@ public sealed class HighestVersion(string dataFolder)
         try
         {
             record.GetVersionDigitArray();
+            lastComplaint = null;
             return record;
         }
         catch (Exception error) when (error is FormatException or OverflowException)
         {
             // The content on the disk raises it again at once; until then, the versions held there are the floor.
-            Log.Error($"{path} holds no version: {Log.Quote(text)}");
+            Complain($"{path} holds no version: {Log.Quote(text)}");
             return null;
         }
     }
@@ -64,7 +61,74 @@ public sealed class HighestVersion(string dataFolder)
         }
         catch (Exception error) when (SafeFile.IsFileError(error))
         {
-            Log.Error($"Cannot write {path}: {error.Message}");
+            Complain($"Cannot write {path}: {error.Message}");
+        }
+    }
+
+    /// <summary>The record's text; null when there is none, or none that is a short plain file.</summary>
+    private string? ReadText()
+    {
+        try
+        {
+            var file = new FileInfo(path);
+            bool isLink = file.LinkTarget is not null;
+            if (isLink)
+            {
+                file = new FileInfo(file.ResolveLinkTarget(returnFinalTarget: true)!.FullName);
+            }
+
+            if (Directory.Exists(file.FullName))
+            {
+                return Refuse($"{path} is a folder");
+            }
+
+            if (!file.Exists)
+            {
+                return isLink ? Refuse($"{path} links to nothing") : null;
+            }
+
+            // Opening a pipe for reading waits for a writer, for ever, and a device may never end. Neither has a size,
+            // so a file of none is not opened: an empty record is no record either.
+            if (file.Length == 0)
+            {
+                return Refuse($"{path} is empty, or a pipe or a device");
+            }
+
+            if (file.Length > MaxBytes)
+            {
+                return Refuse($"{path} has {file.Length} bytes, far more than a version");
+            }
+
+            byte[] bytes = new byte[MaxBytes + 1];
+            int read;
+            using (var stream = new FileStream(file.FullName, FileMode.Open, FileAccess.Read, FileShare.Read, 1))
+            {
+                read = stream.ReadAtLeast(bytes, bytes.Length, throwOnEndOfStream: false);
+            }
+
+            // It grew since its size was taken.
+            return read > MaxBytes
+                ? Refuse($"{path} has grown to more than a version")
+                : System.Text.Encoding.UTF8.GetString(bytes, 0, read).Trim();
+        }
+        catch (Exception error) when (SafeFile.IsFileError(error))
+        {
+            return Refuse($"Cannot read {path}: {error.Message}");
+        }
+    }
+
+    private string? Refuse(string reason)
+    {
+        Complain($"{reason}; it counts as no record.");
+        return null;
+    }
+
+    private void Complain(string line)
+    {
+        if (line != lastComplaint)
+        {
+            Log.Error(line);
+            lastComplaint = line;
         }
     }
 }

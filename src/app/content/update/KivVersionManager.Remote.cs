@@ -65,7 +65,7 @@ public sealed partial class KivVersionManager
             callback(true, true);
             UpdateUIState(NewPackageText);
         }
-        else if (force && highest.IsAbove(remote))
+        else if (force && IsRollback(remote))
         {
             // A repair must not be the road back to a withdrawn release: the file is one that cannot be used.
             Log.Warning($"The server offers version {remote.version}, below {highest.Read()?.version}, which this data "
@@ -194,6 +194,15 @@ public sealed partial class KivVersionManager
             : $"The version file is not signed by the publisher for {BundleNames.ThisPlatform}.";
     }
 
+    /// <summary>Whether a server offers a version below one that the data folder has held.</summary>
+    /// <remarks>
+    /// The package is what the player installed, and stands for itself whatever the folder held before: without a
+    /// server, a repair restores it. The record keeps the higher version all the same, since the releases below that
+    /// one are no better for it when a server is set later.
+    /// </remarks>
+    private bool IsRollback(KivVersionInfo offered) =>
+        UpdateServer.IsRemote(Application.Settings) && highest.IsAbove(offered);
+
     private static object StatusOf(HttpRequest request) => request.Response?.StatusCode ?? (object)"no response";
 
     /// <param name="signature">Fetched when the file has arrived, unless the package stands in for the server.</param>
@@ -242,7 +251,7 @@ public sealed partial class KivVersionManager
         // Only the body itself answers: a 304 has none, and another success may be anything.
         if (request.Response is not { StatusCode: 200 } response)
         {
-            Log.Error($"{entry.bundle_name} 下载出错: {request.State}, {false}");
+            Log.Error($"{entry.bundle_name} 下载出错: {request.State}, {false}: {StatusOf(request)} from {request.Url}");
             return false;
         }
 
@@ -281,7 +290,7 @@ public sealed partial class KivVersionManager
         }
 
         // Above the content that is left after a repair was abandoned, and still below what the folder once held.
-        if (highest.IsAbove(remote))
+        if (IsRollback(remote))
         {
             Log.Warning($"The server offers version {remote.version}, below {highest.Read()?.version}, which this data "
                 + "folder has held; there is nothing to update.");
