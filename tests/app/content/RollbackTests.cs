@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text;
 using static Duskwhistle.Tests.Tool;
 using static Duskwhistle.Tests.UpdateRig;
@@ -111,14 +110,20 @@ public sealed class RollbackTests : IDisposable
         string record = game.InData("highest-version.txt");
         File.Delete(record);
         using var stopReading = new CancellationTokenSource();
+        bool freed = false;
         switch (kind)
         {
             case "a pipe":
                 Assert.Equal(0, Run("mkfifo", record).Status);
 
                 // A reader that waits for a writer would hold up the whole run; this one sets it free at last.
-                _ = Task.Delay(TimeSpan.FromSeconds(20), stopReading.Token)
-                    .ContinueWith(_ => File.OpenWrite(record).Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion);
+                _ = Task.Delay(TimeSpan.FromSeconds(20), stopReading.Token).ContinueWith(
+                    _ =>
+                    {
+                        freed = true;
+                        File.OpenWrite(record).Dispose();
+                    },
+                    TaskContinuationOptions.OnlyOnRanToCompletion);
                 break;
             case "a folder":
                 Directory.CreateDirectory(Path.Combine(record, "inside"));
@@ -136,11 +141,10 @@ public sealed class RollbackTests : IDisposable
         }
 
         long allocated = GC.GetAllocatedBytesForCurrentThread();
-        var watch = Stopwatch.StartNew();
         game.Start().AssertEnteredWith(Packaged);
         stopReading.Cancel();
 
-        Assert.InRange(watch.Elapsed, TimeSpan.Zero, TimeSpan.FromSeconds(10));
+        Assert.False(freed, "The start waited for a writer of the pipe.");
         Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - allocated, 0, 20 * 1024 * 1024);
         Assert.Single(game.Run.Messages, entry => entry.Message.EndsWith("no record.", StringComparison.Ordinal));
         Assert.Equal(Packaged + "\n", File.ReadAllText(record));

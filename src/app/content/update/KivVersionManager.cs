@@ -230,7 +230,11 @@ public sealed partial class KivVersionManager : KivSingleton<KivVersionManager>
 
         void Answer(bool ok, bool majorUpdate)
         {
-            if (!ok)
+            if (!ok && !UpdateServer.IsRemote(Application.Settings))
+            {
+                ReportBrokenContent(process);
+            }
+            else if (!ok)
             {
                 OnMsgBox("版本信息获取失败，请检查网络连接！", "重试", () => retry(process));
             }
@@ -256,6 +260,10 @@ public sealed partial class KivVersionManager : KivSingleton<KivVersionManager>
             {
                 actionCheckAssets(process);
             }
+            else if (!UpdateServer.IsRemote(Application.Settings))
+            {
+                ReportBrokenContent(process);
+            }
             else
             {
                 OnMsgBox("资源下载失败，请检查网络连接！", "重试", () => actionUpdateBundles(process));
@@ -274,6 +282,15 @@ public sealed partial class KivVersionManager : KivSingleton<KivVersionManager>
         }
 
         Log.Info("更新完Bundle后，发现文件不对");
+        ReportBrokenContent(process);
+    }
+
+    /// <summary>
+    /// The content cannot be made whole: a repair is offered first, then a new package. Without a server this is also
+    /// what a failed fetch means, since the package itself answered, and a retry would only ask it again.
+    /// </summary>
+    private void ReportBrokenContent(EnProcessType process)
+    {
         if (process == EnProcessType.Normal)
         {
             OnMsgBox("资源有错误，请修复客户端！", "修复", StartFixProcess);
