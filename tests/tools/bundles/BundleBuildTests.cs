@@ -68,23 +68,58 @@ public sealed class BundleBuildTests : IDisposable
     }
 
     [Theory]
-    [InlineData("a P-384 key", "not of the curve P-256")]
-    [InlineData("a public key", "Cannot read a private key")]
-    [InlineData("a certificate", "Cannot read a private key")]
-    public void Pack_signs_only_with_a_private_key_of_p256(string kind, string advice)
+    [InlineData("a P-384 key", "holds a key of another curve than P-256")]
+    [InlineData("a public key", "holds a public key, and signing needs the private one")]
+    [InlineData("a certificate", "holds a certificate")]
+    [InlineData("an empty file", "is empty")]
+    [InlineData("a text", "holds no PEM text")]
+    [InlineData("an RSA key", "holds an RSA key")]
+    [InlineData("an RSA key in PKCS#8", "holds an RSA key")]
+    [InlineData("an encrypted PKCS#8 key", "is locked with a passphrase")]
+    [InlineData("an encrypted key of openssl ec", "is locked with a passphrase")]
+    [InlineData("a folder", "is a folder")]
+    [InlineData("nothing", "does not exist")]
+    public void Pack_signs_only_with_a_private_key_of_p256_and_says_in_a_line_what_else_it_was_given(
+        string kind, string said)
     {
         using var p256 = ECDsa.Create(ECCurve.NamedCurves.nistP256);
         using var p384 = ECDsa.Create(ECCurve.NamedCurves.nistP384);
+        using var rsa = RSA.Create(2048);
         string file = Path.Combine(root, "key.pem");
-        File.WriteAllText(file, kind switch
+        var encryption = new PbeParameters(PbeEncryptionAlgorithm.Aes256Cbc, HashAlgorithmName.SHA256, 1000);
+        switch (kind)
         {
-            "a P-384 key" => p384.ExportECPrivateKeyPem(),
-            "a public key" => p256.ExportSubjectPublicKeyInfoPem(),
-            _ => new CertificateRequest("CN=x", p256, HashAlgorithmName.SHA256)
-                .CreateSelfSigned(DateTimeOffset.UnixEpoch, DateTimeOffset.UnixEpoch.AddDays(1)).ExportCertificatePem(),
-        });
+            case "a folder":
+                Directory.CreateDirectory(file);
+                break;
+            case "an encrypted key of openssl ec":
+                File.WriteAllText(file, p256.ExportECPrivateKeyPem());
+                Tool.OpenSsl("ec", "-in", file, "-aes256", "-passout", "pass:secret", "-out", file);
+                break;
+            case not "nothing":
+                File.WriteAllText(file, kind switch
+                {
+                    "a P-384 key" => p384.ExportECPrivateKeyPem(),
+                    "a public key" => p256.ExportSubjectPublicKeyInfoPem(),
+                    "an empty file" => "",
+                    "a text" => "UpdatePublicKey=MFkwEwYHKoZIzj0CAQYIKoZIzj0DAQcDQgAE",
+                    "an RSA key" => rsa.ExportRSAPrivateKeyPem(),
+                    "an RSA key in PKCS#8" => rsa.ExportPkcs8PrivateKeyPem(),
+                    "an encrypted PKCS#8 key" => p256.ExportEncryptedPkcs8PrivateKeyPem("secret", encryption),
+                    _ => new CertificateRequest("CN=x", p256, HashAlgorithmName.SHA256)
+                        .CreateSelfSigned(DateTimeOffset.UnixEpoch, DateTimeOffset.UnixEpoch.AddDays(1))
+                        .ExportCertificatePem(),
+                });
+                break;
+        }
 
-        Assert.Contains(advice, Assert.Throws<StartupException>(() => PackCommand.ReadKey(file)).Message);
+        string message = Assert.Throws<StartupException>(() => PackCommand.ReadKey(file)).Message;
+
+        Assert.Contains($"{file} ", message);
+        Assert.Contains(said, message);
+        Assert.EndsWith("pack takes a P-256 private key in PEM without a passphrase, as "
+            + "`openssl ecparam -name prime256v1 -genkey -noout -out FILE` makes it.", message);
+        Assert.DoesNotContain('\n', message);
     }
 
     private void Write(string file, string text) =>
