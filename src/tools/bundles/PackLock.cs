@@ -23,7 +23,7 @@ public sealed class PackLock : IDisposable
             Directory.CreateDirectory(serverRoot);
             return new PackLock(new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None));
         }
-        catch (IOException) when (File.Exists(path) && IsHeld(path))
+        catch (IOException error) when (IsHeld(error))
         {
             throw new StartupException($"Another pack is writing into {serverRoot}; let it finish, then pack again.");
         }
@@ -35,16 +35,8 @@ public sealed class PackLock : IDisposable
 
     public void Dispose() => file.Dispose();
 
-    private static bool IsHeld(string path)
-    {
-        try
-        {
-            using var probe = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-            return false;
-        }
-        catch (IOException)
-        {
-            return true;
-        }
-    }
+    // The error of a lock that another holds: on Windows a sharing violation, elsewhere the EWOULDBLOCK of Linux or
+    // macOS, which .NET passes on as it stands.
+    private static bool IsHeld(IOException error) =>
+        error.HResult is 11 or 35 or unchecked((int)0x80070020) or unchecked((int)0x80070021);
 }
