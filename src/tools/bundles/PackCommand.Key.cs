@@ -61,8 +61,8 @@ public static partial class PackCommand
         throw new StartupException($"{file} holds a key of another curve than P-256 (prime256v1); {Takes}.");
     }
 
-    private static string Encrypted => "is locked with a passphrase, which pack does not ask for; write the key out "
-        + "without one by `openssl pkey -in FILE -out PLAIN.pem`, and keep both as safe";
+    private const string Encrypted = "is locked with a passphrase, which pack cannot ask for (`openssl pkey -in "
+        + "FILE -out PLAIN.pem` writes it out without one)";
 
     private static string ReadKeyText(string file)
     {

@@ -150,8 +150,8 @@ public static partial class PackCommand
     {
         string root = Path.GetFullPath(serverRoot);
         IEnumerable<string> files = BundleSet.Platforms
-            .SelectMany(platform => bundles.Published(serverRoot, platform, version))
-            .SelectMany(file => (string[])[file.Path, file.Path + PublisherKey.FileEnding])
+            .SelectMany(platform => bundles.Published(serverRoot, platform, version).Select(file => file.Path)
+                .Append(VersionPair.SignatureFile(serverRoot, platform)))
             .Append(Path.Combine(serverRoot, PackLock.FileName))
             .Select(Path.GetFullPath);
         foreach (string file in files)

@@ -20,7 +20,7 @@ public sealed class VersionPair
         Platform = platform;
         Folder = BundleSet.PlatformFolder(serverRoot, platform);
         FilePath = Path.Combine(Folder, BundleNames.VersionFile);
-        SignaturePath = FilePath + PublisherKey.FileEnding;
+        SignaturePath = SignatureFile(serverRoot, platform);
         Served = ReadOrNull(FilePath);
         Signature = ReadOrNull(SignaturePath);
         FreshServed = ReadOrNull(FilePath + Fresh);
@@ -50,6 +50,9 @@ public sealed class VersionPair
     public string? Version => Served is null ? null : Parse(Served)?.version;
 
     public static VersionPair Read(string serverRoot, string platform) => new(serverRoot, platform);
+
+    public static string SignatureFile(string serverRoot, string platform) =>
+        Path.Combine(BundleSet.PlatformFolder(serverRoot, platform), BundleNames.VersionFile + PublisherKey.FileEnding);
 
     /// <summary>Whether the key signed what is served, or what a stopped pack was about to serve.</summary>
     public bool IsSignedWith(ECDsa key) =>
