@@ -15,7 +15,7 @@ namespace Duskwhistle.Tools;
 public static partial class PackCommand
 {
     /// <summary>Says that the publisher means to sign with another key than the one that signed the folder.</summary>
-    public const string NewKey = "--new-key";
+    private const string NewKey = "--new-key";
 
     private const string Usage = $"usage: ./dev pack [--version A.B.C] --out DIR [--key FILE [{NewKey}]]";
 
@@ -68,7 +68,8 @@ public static partial class PackCommand
         VersionPair[] pairs = [.. BundleSet.Platforms.Select(platform => VersionPair.Read(serverRoot, platform))];
         CheckSigned(pairs, key, keyFile, serverRoot, newKey);
         CheckServed(bundles, serverRoot, version);
-        foreach (string found in VersionPair.Findings(pairs, key))
+        // After a key change every old signature fails, and none of them is the mark of a stop.
+        foreach (string found in VersionPair.Findings(pairs, newKey ? null : key))
         {
             Console.Error.WriteLine($"Found: {found}, as a pack that stopped half-way leaves it; this pack mends it.");
         }
