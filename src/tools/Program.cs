@@ -15,6 +15,8 @@ const string Usage = """
                  --version A.B.C               the version to pack (the one that the build has made)
                  --key FILE                    sign it with this PEM private key of P-256, which must be
                                                that of UpdatePublicKey when settings.json sets one
+                 --new-key                     sign with another key than the folder's: only once a package
+                                               with the new UpdatePublicKey has reached every player
       bench    measure the game's speed and memory, each beside its floor
     """;
 

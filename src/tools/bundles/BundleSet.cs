@@ -73,9 +73,7 @@ public sealed class BundleSet
     public static string PlatformFolder(string serverRoot, string platform) =>
         Path.Combine(serverRoot, KivVersionManager.GAME_IDENTIFER, platform);
 
-    /// <summary>
-    /// The files that <see cref="Publish"/> writes for a platform, the version file last, without the signature.
-    /// </summary>
+    /// <summary>The files that <see cref="Publish"/> writes for a platform, the version file last, unsigned.</summary>
     public IEnumerable<(string Path, byte[] Bytes)> Published(string serverRoot, string platform, string version)
     {
         string folder = PlatformFolder(serverRoot, platform);
@@ -89,28 +87,42 @@ public sealed class BundleSet
 
     /// <summary>Adds this version to the tree that an update server serves, and makes it the current one.</summary>
     /// <param name="key">Signs each platform's version file; a game with a server set takes no unsigned one.</param>
-    public void Publish(string serverRoot, string version, ECDsa? key = null)
+    /// <returns>Whether a byte changed: a version packed again with the same bytes keeps each file as it was.</returns>
+    public bool Publish(string serverRoot, string version, ECDsa? key = null)
     {
+        var pairs = Platforms.Select(platform => VersionPair.Read(serverRoot, platform)).ToList();
+        string[] leftovers = [.. VersionPair.Leftovers(pairs)];
+        Array.ForEach(leftovers, File.Delete);
+        bool changed = leftovers.Length > 0;
+
+        // Every platform's bundles come before any version file, so that a live server never names a bundle that is
+        // not there yet, and a stop leaves no platform with a version file that the other lacks the bundles of.
         foreach (string platform in Platforms)
         {
-            // The version file comes last, so that a live server never names a bundle that is not there yet.
-            foreach ((string path, byte[] bytes) in Published(serverRoot, platform, version))
+            foreach ((string path, byte[] bytes) in Published(serverRoot, platform, version).SkipLast(1))
             {
-                SafeFile.Write(path, bytes);
-            }
-
-            string signatureFile = Path.Combine(PlatformFolder(serverRoot, platform), BundleNames.VersionFile)
-                + PublisherKey.FileEnding;
-            if (key is not null)
-            {
-                SafeFile.Write(signatureFile, PublisherKey.Sign(key, platform, VersionFile(version)));
-            }
-            else
-            {
-                // An earlier signature is over other bytes: uploaded beside this file it would only look signed.
-                File.Delete(signatureFile);
+                if (!File.Exists(path) || !File.ReadAllBytes(path).AsSpan().SequenceEqual(bytes))
+                {
+                    SafeFile.Write(path, bytes);
+                    changed = true;
+                }
             }
         }
+
+        byte[] versionFile = VersionFile(version);
+        foreach (VersionPair pair in pairs)
+        {
+            bool same = pair.Served is { } served && served.AsSpan().SequenceEqual(versionFile);
+
+            // A signature comes out new each time; one that still fits is kept, so that the same bytes change nothing.
+            if (!same || (key is null ? pair.Signature is not null : !pair.IsWhole(key)))
+            {
+                pair.Write(versionFile, key is null ? null : PublisherKey.Sign(key, pair.Platform, versionFile));
+                changed = true;
+            }
+        }
+
+        return changed;
     }
 
     private static BundleDraft Scripts(string folder)

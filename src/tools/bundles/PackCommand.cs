@@ -3,6 +3,7 @@ using System.Text;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using Duskwhistle.Content;
+using Duskwhistle.Core;
 
 namespace Duskwhistle.Tools;
 
@@ -13,7 +14,10 @@ namespace Duskwhistle.Tools;
 /// </summary>
 public static partial class PackCommand
 {
-    private const string Usage = "usage: ./dev pack [--version A.B.C] --out DIR [--key FILE]";
+    /// <summary>Says that the publisher means to sign with another key than the one that signed the folder.</summary>
+    private const string NewKey = "--new-key";
+
+    private const string Usage = $"usage: ./dev pack [--version A.B.C] --out DIR [--key FILE [{NewKey}]]";
 
     /// <param name="settings">The build's settings; those of the repository when left out.</param>
     public static int Run(string[] options, Settings? settings = null)
@@ -28,9 +32,12 @@ public static partial class PackCommand
         string version = given.TryGetValue("--version", out string? chosen) ? chosen : BuiltVersion();
         string? keyFile = given.GetValueOrDefault("--key");
         string trusted = (settings ?? Repository.LoadSettings())[PublisherKey.Setting];
-        Publish(version, folder, keyFile, trusted, Path.Combine(Repository.Assets, "scripts"));
-        Console.Error.WriteLine($"Packed version {version} into {Path.GetFullPath(folder)}"
-            + (keyFile is null ? ", unsigned: a game with UpdateUrl set will not take it" : ", signed"));
+        string scripts = Path.Combine(Repository.Assets, "scripts");
+        bool changed = Publish(version, folder, keyFile, trusted, scripts, given.ContainsKey(NewKey));
+        Console.Error.WriteLine(!changed
+            ? $"{Path.GetFullPath(folder)} serves version {version} with these bytes already; nothing changed"
+            : $"Packed version {version} into {Path.GetFullPath(folder)}"
+                + (keyFile is null ? ", unsigned: a game with UpdateUrl set will not take it" : ", signed"));
         Version packaged = PackagedVersion.Read(Path.Combine(Repository.Assets, PackagedVersion.RecordName)).Version;
         if (Version.Parse(version) < packaged)
         {
@@ -43,17 +50,31 @@ public static partial class PackCommand
     /// <summary>Packs as a publisher does: only what the players of this build will take, and no key with it.</summary>
     /// <param name="keyFile">The private key to sign with, or null for an unsigned update.</param>
     /// <param name="trustedKey">The build's setting UpdatePublicKey; empty for a build that needs no signature.</param>
+    /// <param name="newKey">Whether the publisher means to sign with another key than the folder's.</param>
+    /// <returns>Whether a byte of the folder changed.</returns>
     /// <exception cref="StartupException">Anything is amiss; then nothing has been written.</exception>
-    public static void Publish(
-        string version, string serverRoot, string? keyFile, string trustedKey, string scriptsFolder)
+    public static bool Publish(
+        string version, string serverRoot, string? keyFile, string trustedKey, string scriptsFolder, bool newKey = false)
     {
         CheckPlace(version, serverRoot);
-        RefusePrivateKeys(serverRoot);
+        CheckFirstNumber(version);
         using ECDsa? key = keyFile is null ? null : ReadKey(keyFile);
-        var bundles = new BundleSet(scriptsFolder, new FolderSource(Repository.Content));
-        CheckServed(bundles, serverRoot, version);
         CheckKey(key, keyFile, trustedKey);
-        Write(bundles, serverRoot, version, key);
+        var bundles = new BundleSet(scriptsFolder, new FolderSource(Repository.Content));
+        CheckLayout(bundles, serverRoot, version);
+
+        using PackLock held = PackLock.Take(serverRoot);
+        RefusePrivateKeys(serverRoot);
+        VersionPair[] pairs = [.. BundleSet.Platforms.Select(platform => VersionPair.Read(serverRoot, platform))];
+        CheckSigned(pairs, key, keyFile, serverRoot, newKey);
+        CheckServed(bundles, serverRoot, version);
+        // After a key change every old signature fails, and none of them is the mark of a stop.
+        foreach (string found in VersionPair.Findings(pairs, newKey ? null : key))
+        {
+            Console.Error.WriteLine($"Found: {found}, as a pack that stopped half-way leaves it; this pack mends it.");
+        }
+
+        return Write(bundles, serverRoot, version, key);
     }
 
     /// <summary>Writes a folder of scripts, with the built content, as the server's current version.</summary>
@@ -62,33 +83,6 @@ public static partial class PackCommand
     {
         CheckPlace(version, serverRoot);
         Write(new BundleSet(scriptsFolder, new FolderSource(Repository.Content)), serverRoot, version, key);
-    }
-
-    /// <summary>A private key of P-256 in PEM, in the form of openssl ecparam or of PKCS#8.</summary>
-    /// <exception cref="StartupException">The file cannot be read, or holds no such key.</exception>
-    public static ECDsa ReadKey(string file)
-    {
-        var key = ECDsa.Create();
-        try
-        {
-            key.ImportFromPem(File.ReadAllText(file));
-
-            // A public key imports as well, and would fail only at the first signature.
-            key.SignData([], HashAlgorithmName.SHA256);
-            if (PublisherKey.IsP256(key))
-            {
-                return key;
-            }
-        }
-        catch (Exception error) when (error is ArgumentException or CryptographicException
-            || SafeFile.IsFileError(error))
-        {
-            key.Dispose();
-            throw new StartupException($"Cannot read a private key from {file}: {error.Message}");
-        }
-
-        key.Dispose();
-        throw new StartupException($"The key in {file} is not of the curve P-256 (prime256v1).");
     }
 
     private static void CheckPlace(string version, string serverRoot)
@@ -102,21 +96,91 @@ public static partial class PackCommand
         {
             throw new StartupException("Give the folder to write to after --out.");
         }
+
+        if (File.Exists(serverRoot))
+        {
+            throw new StartupException(
+                $"{serverRoot} is a file, and --out takes a folder: give the folder that the server serves from.");
+        }
+    }
+
+    /// <summary>
+    /// A game sends its player to the package link, and takes no update, when the server's first number is above
+    /// that of the VERSION that its package was built with; the players of this very build among them.
+    /// </summary>
+    private static void CheckFirstNumber(string version)
+    {
+        int first = new KivVersionInfo { version = version }.GetMajorVersion();
+        foreach (string config in (string[])[AppConfig.ANDROID_FILE_NAME, AppConfig.iOS_FILE_NAME])
+        {
+            string file = Path.Combine(Repository.Content, "resources", config);
+            KivVersionInfo built = ReadConfigVersion(file);
+            if (built.GetMajorVersion() < first)
+            {
+                throw new StartupException($"{version} has a first number above that of VERSION {built.version} in "
+                    + $"this build's {config}, and would send every player, this build's too, to the package link "
+                    + $"for good; when a new package is meant, raise VERSION in assets/resources/{config} first.");
+            }
+        }
+    }
+
+    private static KivVersionInfo ReadConfigVersion(string file)
+    {
+        try
+        {
+            using JsonDocument config = JsonDocument.Parse(File.ReadAllBytes(file));
+            var built = new KivVersionInfo
+            {
+                version = config.RootElement.GetProperty(nameof(AppConfig.VERSION)).GetString(),
+            };
+            built.GetMajorVersion();
+            return built;
+        }
+        catch (Exception error) when (error is JsonException or KeyNotFoundException or InvalidOperationException
+            or FormatException or OverflowException || SafeFile.IsFileError(error))
+        {
+            throw new StartupException($"The build has no VERSION in {file}; build again.");
+        }
+    }
+
+    /// <summary>
+    /// Whatever stands where the tree needs a folder or a file would have to be moved aside without a word, so it is
+    /// refused instead.
+    /// </summary>
+    private static void CheckLayout(BundleSet bundles, string serverRoot, string version)
+    {
+        string root = Path.GetFullPath(serverRoot);
+        IEnumerable<string> files = BundleSet.Platforms
+            .SelectMany(platform => bundles.Published(serverRoot, platform, version).Select(file => file.Path)
+                .Append(VersionPair.SignatureFile(serverRoot, platform)))
+            .Append(Path.Combine(serverRoot, PackLock.FileName))
+            .Select(Path.GetFullPath);
+        foreach (string file in files)
+        {
+            if (Directory.Exists(file))
+            {
+                throw new StartupException($"{file} is a folder where the tree needs a file; move it away.");
+            }
+
+            for (string? at = Path.GetDirectoryName(file); at is not null && at != root; at = Path.GetDirectoryName(at))
+            {
+                if (File.Exists(at))
+                {
+                    throw new StartupException($"{at} is a file where the tree needs a folder; move it away.");
+                }
+            }
+        }
     }
 
     /// <summary>Everything in the folder goes onto the server, where anyone may read it.</summary>
     private static void RefusePrivateKeys(string serverRoot)
     {
-        if (!Directory.Exists(serverRoot))
-        {
-            return;
-        }
-
         // Hidden files are uploaded too.
         var everything = new EnumerationOptions { RecurseSubdirectories = true, AttributesToSkip = 0 };
         foreach (string file in Directory.EnumerateFiles(serverRoot, "*", everything))
         {
-            if (PemPrivateKey().IsMatch(Encoding.Latin1.GetString(File.ReadAllBytes(file))))
+            if (Path.GetFileName(file) != PackLock.FileName
+                && PemPrivateKey().IsMatch(Encoding.Latin1.GetString(File.ReadAllBytes(file))))
             {
                 throw new StartupException(
                     $"{file} holds a private key, and all of {serverRoot} goes onto the server; move the key out.");
@@ -155,6 +219,31 @@ public static partial class PackCommand
         {
             throw new StartupException($"The key in {keyFile} is not the pair of {PublisherKey.Setting} in "
                 + "settings.json, so players would refuse what it signs; give --key the private key of that one.");
+        }
+    }
+
+    /// <summary>
+    /// A game takes only what the key of its own package signed: a folder signed with one key stays with it unless
+    /// the publisher says otherwise, and takes no unsigned version file.
+    /// </summary>
+    private static void CheckSigned(VersionPair[] pairs, ECDsa? key, string? keyFile, string serverRoot, bool newKey)
+    {
+        if (!pairs.Any(pair => pair.IsSigned))
+        {
+            return;
+        }
+
+        if (key is null)
+        {
+            throw new StartupException($"{serverRoot} is signed, and the games that take it refuse an unsigned "
+                + "version file; give --key with the key that signed it, or pack into a new folder.");
+        }
+
+        if (!newKey && !pairs.Any(pair => pair.IsSignedWith(key)))
+        {
+            throw new StartupException($"{serverRoot} is signed with another key than {keyFile}; a new key reaches a "
+                + "player only with a new package, which every player must install first: once that is out, pack "
+                + $"again with {NewKey}.");
         }
     }
 
@@ -204,11 +293,11 @@ public static partial class PackCommand
         }
     }
 
-    private static void Write(BundleSet bundles, string serverRoot, string version, ECDsa? key)
+    private static bool Write(BundleSet bundles, string serverRoot, string version, ECDsa? key)
     {
         try
         {
-            bundles.Publish(serverRoot, version, key);
+            return bundles.Publish(serverRoot, version, key);
         }
         catch (Exception error) when (SafeFile.IsFileError(error))
         {
@@ -232,6 +321,12 @@ public static partial class PackCommand
     private static Dictionary<string, string> Options(string[] options)
     {
         var given = new Dictionary<string, string>();
+        if (options.Contains(NewKey))
+        {
+            given[NewKey] = "";
+            options = [.. options.Where(option => option != NewKey)];
+        }
+
         for (int next = 0; next < options.Length; next += 2)
         {
             bool known = options[next] is "--version" or "--out" or "--key";
@@ -241,7 +336,7 @@ public static partial class PackCommand
             }
         }
 
-        return given;
+        return given.ContainsKey(NewKey) && !given.ContainsKey("--key") ? throw new StartupException(Usage) : given;
     }
 
     /// <summary>The armour of any private key in PEM: EC, RSA, PKCS#8, encrypted or of OpenSSH.</summary>

@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using System.Security.Cryptography.X509Certificates;
+using System.Text.RegularExpressions;
 using Duskwhistle.Content;
 using Duskwhistle.Tools;
 
@@ -68,23 +69,89 @@ public sealed class BundleBuildTests : IDisposable
     }
 
     [Theory]
-    [InlineData("a P-384 key", "not of the curve P-256")]
-    [InlineData("a public key", "Cannot read a private key")]
-    [InlineData("a certificate", "Cannot read a private key")]
-    public void Pack_signs_only_with_a_private_key_of_p256(string kind, string advice)
+    [InlineData("a P-384 key", "holds a key of another curve than P-256")]
+    [InlineData("a public key", "holds a public key, and signing needs the private one")]
+    [InlineData("a certificate", "holds a certificate")]
+    [InlineData("an empty file", "is empty")]
+    [InlineData("a text", "holds no PEM text")]
+    [InlineData("an RSA key", "holds an RSA key")]
+    [InlineData("an RSA key in PKCS#8", "holds an RSA key")]
+    [InlineData("an encrypted PKCS#8 key", "is locked with a passphrase")]
+    [InlineData("an encrypted key of openssl ec", "is locked with a passphrase")]
+    [InlineData("a folder", "is a folder")]
+    [InlineData("nothing", "does not exist")]
+    public void Pack_signs_only_with_a_private_key_of_p256_and_says_in_a_line_what_else_it_was_given(
+        string kind, string said)
     {
         using var p256 = ECDsa.Create(ECCurve.NamedCurves.nistP256);
         using var p384 = ECDsa.Create(ECCurve.NamedCurves.nistP384);
+        using var rsa = RSA.Create(2048);
         string file = Path.Combine(root, "key.pem");
-        File.WriteAllText(file, kind switch
+        var encryption = new PbeParameters(PbeEncryptionAlgorithm.Aes256Cbc, HashAlgorithmName.SHA256, 1000);
+        switch (kind)
         {
-            "a P-384 key" => p384.ExportECPrivateKeyPem(),
-            "a public key" => p256.ExportSubjectPublicKeyInfoPem(),
-            _ => new CertificateRequest("CN=x", p256, HashAlgorithmName.SHA256)
-                .CreateSelfSigned(DateTimeOffset.UnixEpoch, DateTimeOffset.UnixEpoch.AddDays(1)).ExportCertificatePem(),
-        });
+            case "a folder":
+                Directory.CreateDirectory(file);
+                break;
+            case "an encrypted key of openssl ec":
+                File.WriteAllText(file, p256.ExportECPrivateKeyPem());
+                Tool.OpenSsl("ec", "-in", file, "-aes256", "-passout", "pass:secret", "-out", file);
+                break;
+            case not "nothing":
+                File.WriteAllText(file, kind switch
+                {
+                    "a P-384 key" => p384.ExportECPrivateKeyPem(),
+                    "a public key" => p256.ExportSubjectPublicKeyInfoPem(),
+                    "an empty file" => "",
+                    "a text" => "UpdatePublicKey=MFkwEwYHKoZIzj0CAQYIKoZIzj0DAQcDQgAE",
+                    "an RSA key" => rsa.ExportRSAPrivateKeyPem(),
+                    "an RSA key in PKCS#8" => rsa.ExportPkcs8PrivateKeyPem(),
+                    "an encrypted PKCS#8 key" => p256.ExportEncryptedPkcs8PrivateKeyPem("secret", encryption),
+                    _ => new CertificateRequest("CN=x", p256, HashAlgorithmName.SHA256)
+                        .CreateSelfSigned(DateTimeOffset.UnixEpoch, DateTimeOffset.UnixEpoch.AddDays(1))
+                        .ExportCertificatePem(),
+                });
+                break;
+        }
 
-        Assert.Contains(advice, Assert.Throws<StartupException>(() => PackCommand.ReadKey(file)).Message);
+        string message = Assert.Throws<StartupException>(() => PackCommand.ReadKey(file)).Message;
+
+        Assert.Contains($"{file} ", message);
+        Assert.Contains(said, message);
+        Assert.EndsWith("pack takes a P-256 private key in PEM without a passphrase, as "
+            + "`openssl ecparam -name prime256v1 -genkey -noout -out FILE` makes it.", message);
+        Assert.DoesNotContain('\n', message);
+    }
+
+    [Theory]
+    [InlineData("the private key of openssl pkey, without -pubout", 1)]
+    [InlineData("the private key in PKCS#8", 1)]
+    [InlineData("the private key's PEM", 1)]
+    [InlineData("the public key", 0)]
+    [InlineData("nothing", 0)]
+    public void A_private_key_as_UpdatePublicKey_stops_the_build_in_a_line(string given, int status)
+    {
+        using var key = ECDsa.Create(ECCurve.NamedCurves.nistP256);
+        string value = given switch
+        {
+            "the private key of openssl pkey, without -pubout" => Convert.ToBase64String(key.ExportECPrivateKey()),
+            "the private key in PKCS#8" => Convert.ToBase64String(key.ExportPkcs8PrivateKey()),
+            "the private key's PEM" => key.ExportECPrivateKeyPem().ReplaceLineEndings("\\n"),
+            "the public key" => Convert.ToBase64String(key.ExportSubjectPublicKeyInfo()),
+            _ => "",
+        };
+        string settings = Path.Combine(root, "settings.json");
+        File.WriteAllText(settings, $$"""{"Version": "1.0.0", "UpdatePublicKey": "{{value}}", "UpdateUrl": ""}""");
+
+        // The check runs before the build's first step, so it alone shows what the build does with the file.
+        (int exit, string output, _) = Tool.Run("dotnet", "msbuild", "-nologo", "-v:quiet",
+            Path.Combine(Repository.Root, "src/desktop/Duskwhistle.Desktop.csproj"),
+            "-t:RefusePrivateKeyInSettings", $"-p:SettingsFile={settings}");
+
+        Assert.Equal(status, exit);
+        Assert.Equal(status == 0 ? "" : $"{settings} : error : UpdatePublicKey holds a private key, which every "
+            + "package would carry to every player; set it to the public half, as `openssl pkey -in KEY -pubout "
+            + "-outform DER | base64 -w0` prints it.", Regex.Replace(output, @" \[[^\]]*\]$", ""));
     }
 
     private void Write(string file, string text) =>

@@ -1,4 +1,5 @@
 using System.Security.Cryptography;
+using System.Text;
 using Duskwhistle.Content;
 using Duskwhistle.Tools;
 
@@ -15,13 +16,13 @@ public sealed class PackCommandTests : IDisposable
     {
         File.WriteAllText(scratch["publisher.pem"], publisher.ExportECPrivateKeyPem());
         File.WriteAllText(scratch["stranger.pem"], stranger.ExportPkcs8PrivateKeyPem());
+        File.WriteAllText(scratch["publisher.pub"], publisher.ExportSubjectPublicKeyInfoPem());
         Directory.CreateDirectory(Site);
     }
 
     private string Site => scratch["site"];
 
-    private Settings Trusting => Repository.LoadSettings()
-        .With(PublisherKey.Setting, Convert.ToBase64String(publisher.ExportSubjectPublicKeyInfo()));
+    private Settings Trusting => Trust(publisher);
 
     public void Dispose()
     {
@@ -31,66 +32,103 @@ public sealed class PackCommandTests : IDisposable
     }
 
     [Theory]
-    [InlineData("--version 1.3.0 --out SITE --key KEYS/stranger.pem", "is not the pair of UpdatePublicKey")]
-    [InlineData("--version 1.3.0 --out SITE", "takes only signed updates: add --key")]
-    [InlineData("--version 1.3.0 --out SITE --key SITE/publisher.pem", "holds a private key")]
-    [InlineData("--version 1.3.0 --out SITE --key KEYS/publisher.pem --hidden", "holds a private key")]
-    [InlineData("--version 1.1.9 --out SITE --key KEYS/publisher.pem", "serves version 1.2.0 to Android")]
-    [InlineData("--version 1.2.0 --out SITE --key KEYS/publisher.pem --edited", "already holds version 1.2.0")]
-    public void A_publishers_mistake_is_refused_in_a_line_and_nothing_is_written(string command, string advice)
+    [InlineData("", "--version 1.3.0 --out SITE --key KEYS/stranger.pem", "is not the pair of UpdatePublicKey")]
+    [InlineData("", "--version 1.3.0 --out SITE", "takes only signed updates: add --key")]
+    [InlineData("a key in the folder", "--version 1.3.0 --out SITE --key SITE/publisher.pem", "holds a private key")]
+    [InlineData("a hidden key", "--version 1.3.0 --out SITE --key KEYS/publisher.pem", "holds a private key")]
+    [InlineData("", "--version 1.1.9 --out SITE --key KEYS/publisher.pem", "serves version 1.2.0 to Android")]
+    [InlineData("edited scripts", "", "already holds version 1.2.0")]
+    [InlineData("a new pair in settings.json", "--version 1.3.0 --out SITE --key KEYS/stranger.pem",
+        "is signed with another key than KEYS/stranger.pem; a new key reaches a player only with a new package, "
+        + "which every player must install first: once that is out, pack again with --new-key")]
+    [InlineData("a build without a key", "--version 1.3.0 --out SITE",
+        "is signed, and the games that take it refuse an unsigned version file; give --key")]
+    [InlineData("", "--version 2.0.0 --out SITE --key KEYS/publisher.pem",
+        "2.0.0 has a first number above that of VERSION 1.0.0 in this build's AndroidAppConfig.json")]
+    [InlineData("", "--version 1.3.0 --out KEYS/publisher.pem --key KEYS/publisher.pem",
+        "publisher.pem is a file, and --out takes a folder")]
+    [InlineData("a file in the way", "--version 1.3.0 --out SITE --key KEYS/publisher.pem",
+        "is a file where the tree needs a folder")]
+    [InlineData("another pack under way", "--version 1.3.0 --out SITE --key KEYS/publisher.pem",
+        "Another pack is writing into SITE; let it finish")]
+    public void A_publishers_mistake_is_refused_in_a_line_and_nothing_is_written(
+        string situation, string command, string advice)
     {
         Pack("--version 1.2.0 --out SITE --key KEYS/publisher.pem");
-        if (command.EndsWith("--hidden", StringComparison.Ordinal))
+        Settings settings = situation switch
         {
-            File.WriteAllText(Path.Combine(Directory.CreateDirectory(Path.Combine(Site, ".keys")).FullName, "old"),
-                stranger.ExportECPrivateKeyPem());
-        }
-        else if (command.Contains("SITE/publisher.pem", StringComparison.Ordinal))
+            "a new pair in settings.json" => Trust(stranger),
+            "a build without a key" => Repository.LoadSettings().With(PublisherKey.Setting, ""),
+            _ => Trusting,
+        };
+        string hidden = Directory.CreateDirectory(Path.Combine(Site, ".keys")).FullName;
+        File.WriteAllText(scratch["Main.lua"], "");
+        switch (situation)
         {
-            File.Copy(scratch["publisher.pem"], Path.Combine(Site, "publisher.pem"));
+            case "a key in the folder":
+                File.Copy(scratch["publisher.pem"], Path.Combine(Site, "publisher.pem"));
+                break;
+            case "a hidden key":
+                File.WriteAllText(Path.Combine(hidden, "old"), stranger.ExportECPrivateKeyPem());
+                break;
+            case "a file in the way":
+                File.WriteAllText(Path.Combine(Site, KivVersionManager.GAME_IDENTIFER, "iOS", "1.3.0"), "");
+                break;
         }
 
         Dictionary<string, byte[]> before = Snapshot();
-        string[] words = [.. Words(command).Where(word => word is not "--hidden" and not "--edited")];
+        PackLock? held = situation == "another pack under way" ? PackLock.Take(Site) : null;
         var error = Assert.Throws<StartupException>(() =>
         {
-            if (command.EndsWith("--edited", StringComparison.Ordinal))
+            if (situation == "edited scripts")
             {
-                File.WriteAllText(Path.Combine(Directory.CreateDirectory(scratch["edited"]).FullName, "Main.lua"), "");
-                PackCommand.Publish(
-                    "1.2.0", Site, scratch["publisher.pem"], Trusting[PublisherKey.Setting], scratch["edited"]);
+                PackCommand.Publish("1.2.0", Site, scratch["publisher.pem"], settings[PublisherKey.Setting], scratch.Path);
             }
             else
             {
-                PackCommand.Run(words, Trusting);
+                PackCommand.Run(Words(command), settings);
             }
         });
+        held?.Dispose();
 
-        Assert.Contains(advice, error.Message);
+        Assert.Contains(Words(advice).Aggregate((one, other) => $"{one} {other}"), error.Message);
         Assert.DoesNotContain('\n', error.Message);
         Assert.Equal(before, Snapshot());
     }
 
     [Fact]
-    public void The_same_version_with_the_same_bytes_packs_again_and_a_higher_one_follows()
+    public void A_new_key_is_taken_when_the_publisher_says_so_and_then_kept()
     {
         Pack("--version 1.2.0 --out SITE --key KEYS/publisher.pem");
-        // A signature of the same bytes comes out new each time.
-        Dictionary<string, byte[]> first = Unsigned(Snapshot());
+
+        Assert.Equal(0, PackCommand.Run(Words("--version 1.3.0 --out SITE --key KEYS/stranger.pem --new-key"),
+            Trust(stranger)));
+        Assert.All(BundleSet.Platforms, platform => Assert.True(VersionPair.Read(Site, platform).IsWhole(stranger)));
+
+        Assert.Equal(0, PackCommand.Run(Words("--version 1.3.1 --out SITE --key KEYS/stranger.pem"), Trust(stranger)));
+        Assert.Contains("--new-key", Assert.Throws<StartupException>(() =>
+            PackCommand.Run(Words("--version 1.3.2 --out SITE --key KEYS/publisher.pem"), Trusting)).Message);
+    }
+
+    [Fact]
+    public void The_same_version_with_the_same_bytes_changes_nothing_and_a_higher_one_follows()
+    {
         Pack("--version 1.2.0 --out SITE --key KEYS/publisher.pem");
-        Assert.Equal(first, Unsigned(Snapshot()));
+        Dictionary<string, byte[]> first = Snapshot();
+        DateTime written = File.GetLastWriteTimeUtc(VersionFile("Android") + PublisherKey.FileEnding);
+
+        Pack("--version 1.2.0 --out SITE --key KEYS/publisher.pem");
+        Assert.Equal(first, Snapshot());
+        Assert.Equal(written, File.GetLastWriteTimeUtc(VersionFile("Android") + PublisherKey.FileEnding));
 
         Pack("--version 1.2.1 --out SITE --key KEYS/publisher.pem");
         Assert.Equal("1.2.1", Served("Android").version);
     }
 
     [Fact]
-    public void Without_a_version_the_built_one_is_packed_and_without_a_key_no_old_signature_is_left()
+    public void Without_a_version_the_built_one_is_packed_unsigned_for_a_build_without_a_key()
     {
-        Pack("--version 0.0.1 --out SITE --key KEYS/publisher.pem");
-        Assert.True(File.Exists(VersionFile("iOS") + PublisherKey.FileEnding));
-
-        Assert.Equal(0, PackCommand.Run(Words("--out SITE"), Repository.LoadSettings()));
+        Assert.Equal(0, PackCommand.Run(Words("--out SITE"), Repository.LoadSettings().With(PublisherKey.Setting, "")));
 
         string built = File.ReadAllText(Path.Combine(Repository.Content, BundleNames.VersionPath));
         Assert.Equal(KivVersionInfo.Parse(built)!.version, Served("iOS").version);
@@ -98,20 +136,49 @@ public sealed class PackCommandTests : IDisposable
         Assert.False(File.Exists(VersionFile("Android") + PublisherKey.FileEnding));
     }
 
+    [Theory]
+    [InlineData("a new version file beside the old signature", "has a signature that does not fit it")]
+    [InlineData("one platform packed and not the other", "iOS serves 1.2.0, behind the 1.2.1 of the other")]
+    [InlineData("both new files waiting under their temporary names", "version.json.new was left unfinished")]
+    public void What_a_stopped_pack_left_is_told_and_mended_by_the_next(string left, string told)
+    {
+        Pack("--version 1.2.0 --out SITE --key KEYS/publisher.pem");
+        byte[] old = File.ReadAllBytes(VersionFile("iOS"));
+        Pack("--version 1.2.1 --out SITE --key KEYS/publisher.pem");
+        string file = VersionFile("iOS");
+        switch (left)
+        {
+            case "a new version file beside the old signature":
+                File.Move(file + PublisherKey.FileEnding, file + PublisherKey.FileEnding + VersionPair.Fresh);
+                File.WriteAllBytes(file + PublisherKey.FileEnding, PublisherKey.Sign(publisher, "iOS", old));
+                break;
+            case "one platform packed and not the other":
+                File.WriteAllBytes(file, old);
+                File.WriteAllBytes(file + PublisherKey.FileEnding, PublisherKey.Sign(publisher, "iOS", old));
+                break;
+            default:
+                File.Move(file, file + VersionPair.Fresh);
+                File.Move(file + PublisherKey.FileEnding, file + PublisherKey.FileEnding + VersionPair.Fresh);
+                File.WriteAllBytes(file, old);
+                File.WriteAllBytes(file + PublisherKey.FileEnding, PublisherKey.Sign(publisher, "iOS", old));
+                break;
+        }
+
+        (int status, _, string error) = PackOnTheCommandLine("--version 1.2.1 --out SITE --key KEYS/publisher.pem");
+
+        Assert.Equal(0, status);
+        Assert.StartsWith("Found: ", error);
+        Assert.Contains(told, error);
+        Assert.Empty(Directory.GetFiles(Site, "*" + VersionPair.Fresh, SearchOption.AllDirectories));
+        AssertEveryPairVerifies(Site, "1.2.1", scratch["publisher.pub"]);
+    }
+
     [Fact]
     public void Openssl_verifies_a_packed_signature_over_the_platform_and_the_file()
     {
-        File.WriteAllText(scratch["public.pem"], publisher.ExportSubjectPublicKeyInfoPem());
         Pack("--version 1.2.0 --out SITE --key KEYS/publisher.pem");
 
-        foreach (string platform in (string[])["Android", "iOS"])
-        {
-            string file = VersionFile(platform);
-            byte[] message = [.. System.Text.Encoding.UTF8.GetBytes(platform + "\n"), .. File.ReadAllBytes(file)];
-            File.WriteAllBytes(scratch["message"], message);
-            Assert.Equal("Verified OK", Tool.OpenSsl("dgst", "-sha256", "-verify", scratch["public.pem"],
-                "-signature", file + PublisherKey.FileEnding, scratch["message"]));
-        }
+        AssertEveryPairVerifies(Site, "1.2.0", scratch["publisher.pub"]);
     }
 
     [Fact]
@@ -119,13 +186,32 @@ public sealed class PackCommandTests : IDisposable
     {
         Pack("--version 1.2.0 --out SITE --key KEYS/publisher.pem");
 
-        (int status, _, string error) = Tool.Run("dotnet",
-            [Path.Combine(Repository.Game, "duskwhistle-dev.dll"), "pack", .. Words("--version 1.0.0 --out SITE")]);
+        (int status, _, string error) = PackOnTheCommandLine("--version 1.0.0 --out SITE --key KEYS/publisher.pem");
 
         Assert.Equal(StartupException.ExitCode, status);
         Assert.Equal($"{Site} serves version 1.2.0 to Android, and players never fetch a lower one; give a higher "
             + "--version.", error);
     }
+
+    /// <summary>Checks with openssl, as a publisher may, that each platform's pair is whole and serves the version.</summary>
+    internal static void AssertEveryPairVerifies(string site, string version, string publicKeyFile)
+    {
+        using var message = new ScratchFolder();
+        foreach (string platform in BundleSet.Platforms)
+        {
+            var pair = VersionPair.Read(site, platform);
+            Assert.Equal(version, pair.Version);
+            File.WriteAllBytes(message["signed"], [.. Encoding.UTF8.GetBytes(platform + "\n"), .. pair.Served!]);
+            Assert.Equal("Verified OK", Tool.OpenSsl(
+                "dgst", "-sha256", "-verify", publicKeyFile, "-signature", pair.SignaturePath, message["signed"]));
+        }
+    }
+
+    private (int Status, string Output, string Error) PackOnTheCommandLine(string command) => Tool.Run("dotnet",
+        [Path.Combine(Repository.Game, "duskwhistle-dev.dll"), "pack", .. Words(command)]);
+
+    private static Settings Trust(ECDsa key) => Repository.LoadSettings()
+        .With(PublisherKey.Setting, Convert.ToBase64String(key.ExportSubjectPublicKeyInfo()));
 
     private void Pack(string command) => Assert.Equal(0, PackCommand.Run(Words(command), Trusting));
 
@@ -138,9 +224,6 @@ public sealed class PackCommandTests : IDisposable
     private KivVersionInfo Served(string platform) => KivVersionInfo.Parse(File.ReadAllText(VersionFile(platform)))!;
 
     private Dictionary<string, byte[]> Snapshot() => Directory
-        .GetFiles(Site, "*", new EnumerationOptions { RecurseSubdirectories = true, AttributesToSkip = 0 })
+        .GetFiles(scratch.Path, "*", new EnumerationOptions { RecurseSubdirectories = true, AttributesToSkip = 0 })
         .ToDictionary(file => file, File.ReadAllBytes);
-
-    private static Dictionary<string, byte[]> Unsigned(Dictionary<string, byte[]> files) =>
-        files.Where(file => !file.Key.EndsWith(PublisherKey.FileEnding, StringComparison.Ordinal)).ToDictionary();
 }
