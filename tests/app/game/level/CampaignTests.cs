@@ -11,6 +11,12 @@ public class CampaignTests
 
     private const double CloseUpSettlesSeconds = 3;
 
+    /// <summary>A few of the sprites' pixels: less than this of one over another does not show.</summary>
+    private const float Touch = 3 / Sprite.PixelsPerUnit;
+
+    /// <summary>How near the hero or the prize, as drawn, a prop may come before it seems a part of them.</summary>
+    private const float Room = 0.05f;
+
     public static IEnumerable<object[]> Levels => Playtest.LevelNames().Select((name, i) => new object[] { i, name });
 
     [Theory]
@@ -24,10 +30,13 @@ public class CampaignTests
         var walls = new WallWatch(game);
         List<string> strays = [];
         Assert.Equal(Outcome.None, game.Wait(5).Outcome);
+        var meeting = new Meeting(game);
         Assert.Equal(Outcome.Win, PlayWatchingStrokes(game, game.Walkthrough.Solution, slack: index % 4, strays));
         Assert.Empty(walls.Breaches);
         game.Wait(CloseUpSettlesSeconds);
-        CheckTheCloseUp();
+        meeting.Stop();
+        string[] faults = [.. meeting.Crossings, .. FaultsOfTheCloseUp()];
+        Assert.True(faults.Length == 0, string.Join('\n', faults));
 
         if (index >= SafeLevels)
         {
@@ -65,13 +74,14 @@ public class CampaignTests
 
     /// <summary>
     /// The close-up of a win is the picture of the level: nothing in sight is a skull, no bones lie in the frame, and
-    /// the hostage or the chest stands beside the hero, on his floor and clear of him.
+    /// the hostage or the chest stands beside the hero, on its floor and clear of him. As drawn, he is clear of every
+    /// wall, his sword and shield are clear of her face, and no torch, chain, knob or sign lies over a head or over the
+    /// chest.
     /// </summary>
-    private static void CheckTheCloseUp()
+    private static IEnumerable<string> FaultsOfTheCloseUp()
     {
         Camera eye = Camera.Main!;
-        Rect panel = Scenes.Find("Result")!.Require<RectTransform>().ScreenArea;
-        Rect frame = Rect.Between(eye.ScreenToWorld(panel.Min), eye.ScreenToWorld(panel.Max));
+        Rect frame = Frame();
         string[] grim =
         [
             .. from skull in Scenes.FindAll<SpriteRenderer>()
@@ -85,18 +95,141 @@ public class CampaignTests
         ];
         Assert.Empty(grim);
 
+        Figure? prize = Prize()?.SceneObject.GetInChildren<Figure>();
+        if (prize is not null)
+        {
+            Vector2 apart = Vector2.Abs(prize.Transform.Position - Hero.Transform.Position);
+            Assert.InRange(apart.X, 0.45f, 0.95f);
+            Assert.InRange(apart.Y, 0, 0.25f);
+        }
+
+        Shape[] him = [.. Drawn.Parts(Hero.saPlayer)];
+        Shape[] its = prize is null ? [] : [.. Drawn.Parts(prize)];
+        Shape[] itsHead = prize?.SceneObject.Get<Chest>() is not null ? its : [.. its.Where(IsHead)];
+        Rect[] stage = [Drawn.Around(him, Room), .. its.Length > 0 ? [Drawn.Around(its, Room)] : (Rect[])[]];
+        return
+        [
+            .. from wall in All<Masonry>().SelectMany(Drawn.Stretches)
+               from part in him
+               let depth = part.Overlap(wall)
+               where depth > Touch
+               select $"his {part} {depth:0.00} over the {wall}",
+            .. from part in him
+               where part.Name.EndsWith("/sword", StringComparison.Ordinal)
+                   || part.Name.EndsWith("/shield", StringComparison.Ordinal)
+               from head in itsHead
+               where part.Overlap(head) > Touch
+               select $"his {part} over its {head}",
+            .. from prop in Props()
+               from place in stage
+               where prop.Box.Overlaps(place)
+               select $"the {prop} by one of them at {place}",
+            .. Floating(prize),
+        ];
+    }
+
+    private static Rect Frame()
+    {
+        Camera eye = Camera.Main!;
+        Rect panel = Scenes.Find("Result")!.Require<RectTransform>().ScreenArea;
+        return Rect.Between(eye.ScreenToWorld(panel.Min), eye.ScreenToWorld(panel.Max));
+    }
+
+    private static Transform? Prize()
+    {
         MapLevelManager level = GameManager.Instance.mapLevel;
-        Transform? companion = level.questType switch
+        return level.questType switch
         {
             MapLevelManager.QUEST_TYPE.OPEN_CHEST => level.trChest,
             MapLevelManager.QUEST_TYPE.SAVE_HOSTAGE => level.trHostage,
             _ => null,
         };
-        if (companion is not null)
+    }
+
+    private static bool IsHead(Shape part) =>
+        part.Name.StartsWith("hero/face/", StringComparison.Ordinal)
+        || part.Name is "hostage/fringe"
+        || (part.Name.StartsWith("hero/", StringComparison.Ordinal)
+            && (part.Name.EndsWith("/hat", StringComparison.Ordinal)
+                || part.Name.EndsWith("/plume", StringComparison.Ordinal)
+                || part.Name.EndsWith("/hair", StringComparison.Ordinal)));
+
+    /// <summary>What hangs on the walls or stands in the rooms, and reads as a part of whoever it touches.</summary>
+    private static IEnumerable<Shape> Props() =>
+    [
+        .. from ornament in Scenes.FindAll<Ornament>()
+           where ornament.Sprite.Name is "scenery/torch" or "scenery/flame" or "scenery/chain"
+           select Drawn.Of(ornament),
+        .. from sprite in Scenes.FindAll<SpriteRenderer>()
+           where sprite.IsRunning && sprite.Sprite?.Name is "props/sign" or "props/slider-knob"
+           select Drawn.Of(sprite),
+    ];
+
+    /// <summary>How high the prize stands above what is under its feet, where that is more than a few pixels.</summary>
+    private static IEnumerable<string> Floating(Figure? prize)
+    {
+        if (prize?.SceneObject.Get<Beside>() is not { } beside)
         {
-            Vector2 apart = Vector2.Abs(companion.Position - Hero.Transform.Position);
-            Assert.InRange(apart.X, 0.45f, 0.95f);
-            Assert.InRange(apart.Y, 0, 0.25f);
+            yield break;
+        }
+
+        // Rays from a little above its feet, across its width: the nearest floor under any of them carries it.
+        (float above, float reach) = (0.2f, 1);
+        Vector2 feet = prize.Transform.Position;
+        float lowest = float.MaxValue;
+        for (int i = -2; i <= 2; i++)
+        {
+            Vector2 from = feet + new Vector2(i * beside.Girth / 2, above);
+            if (Physics.Raycast(from, -Vector2.UnitY, reach, beside.Floor) is { Collider: not null } hit)
+            {
+                lowest = Math.Min(lowest, (hit.Fraction * reach) - above);
+            }
+        }
+
+        if (lowest > Touch)
+        {
+            yield return $"it stands {lowest:0.00} above its floor at {feet}";
+        }
+    }
+
+    /// <summary>
+    /// Watches the hero and the prize from the moment he wins, for a frame in which the body of one is drawn over the
+    /// other's: it comes to his side around him, not through him.
+    /// </summary>
+    private sealed class Meeting
+    {
+        // Their outlines may touch as they meet; more than this, and one is seen inside the other.
+        private const float Margin = 0.08f;
+
+        private readonly Playtest game;
+
+        public Meeting(Playtest game)
+        {
+            this.game = game;
+            game.Stepped += Look;
+        }
+
+        public List<string> Crossings { get; } = [];
+
+        public void Stop() => game.Stepped -= Look;
+
+        private static IEnumerable<Shape> Bodies(Figure figure) => Drawn.Parts(figure)
+            .Where(part => part.Name.EndsWith("/body", StringComparison.Ordinal)
+                || part.Name is "hostage/skirt" or "chest/box");
+
+        private void Look()
+        {
+            if (!GameManager.IsWon || Prize()?.SceneObject.GetInChildren<Figure>() is not { } prize)
+            {
+                return;
+            }
+
+            float worst = (from his in Bodies(Hero.saPlayer) from its in Bodies(prize) select his.Overlap(its))
+                .DefaultIfEmpty(0).Max();
+            if (worst > Margin)
+            {
+                Crossings.Add($"{worst:0.00} at {game.Seconds:0.00} s");
+            }
         }
     }
 
