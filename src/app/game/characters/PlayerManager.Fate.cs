@@ -8,6 +8,7 @@ public sealed partial class PlayerManager
     private EnemyBase? enBase;
     private bool isWindingUp;
     private bool win;
+    private bool settled;
 
     /// <summary>Called at every physics step by an enemy that has the armed hero within its reach.</summary>
     public void OnAttackEnemy(EnemyBase _enBase)
@@ -27,14 +28,22 @@ public sealed partial class PlayerManager
         StartRoutine(IEWaitToIdleAfterAttack());
     }
 
+    /// <summary>
+    /// Where what ended his play was when it did: what struck him, or where he lost what he came for. The close-up of
+    /// the loss shows it with him.
+    /// </summary>
+    public Vector2? Cause { get; private set; }
+
     /// <param name="effect">Whether he is struck down himself, rather than losing what he came for.</param>
-    public void OnPlayerDie(bool effect)
+    /// <param name="cause">Where what did it is.</param>
+    public void OnPlayerDie(bool effect, Vector2? cause = null)
     {
         if (GameManager.IsWon)
         {
             return;
         }
 
+        Cause ??= cause;
         pState = P_STATE.DIE;
         GameManager.Instance.gameState = GameManager.GAMESTATE.LOSE;
         _rig2D.Settle(Vector2.Zero);
@@ -52,7 +61,14 @@ public sealed partial class PlayerManager
     /// </param>
     public void OnWin(bool playcollect)
     {
-        _rig2D.Settle(_rig2D.Velocity with { X = 0 });
+        // It is called again as the win plays on, by when he may be held where he stepped aside for the close-up.
+        if (!settled)
+        {
+            settled = true;
+            _rig2D.Settle(_rig2D.Velocity with { X = 0 });
+            SceneObject.Get<StandsClear>()?.Begin();
+        }
+
         beginMove = false;
         if (!playcollect)
         {

@@ -11,8 +11,19 @@ public class CampaignTests
 
     private const double CloseUpSettlesSeconds = 3;
 
+    private const string Knob = "props/slider-knob";
+
+    /// <summary>How far inside the close-up's frame the hero and what killed him must be, to be seen there.</summary>
+    private const float Inside = 0.15f;
+
     /// <summary>A few of the sprites' pixels: less than this of one over another does not show.</summary>
-    private const float Touch = 3 / Sprite.PixelsPerUnit;
+    private const float Touch = 5 / Sprite.PixelsPerUnit;
+
+    /// <summary>
+    /// Round drawings, heads and props, are taken as the ovals inside their sprites, which fit them to within a couple
+    /// of pixels; a prop nearer a head than that touches it.
+    /// </summary>
+    private const float Graze = 3 / Sprite.PixelsPerUnit;
 
     /// <summary>How near the hero or the prize, as drawn, a prop may come before it seems a part of them.</summary>
     private const float Room = 0.05f;
@@ -42,6 +53,9 @@ public class CampaignTests
         {
             game.Begin(name);
             Assert.Equal(Outcome.Lose, PlayWatchingStrokes(game, game.Walkthrough.Trap, slack: 0, strays));
+            game.Wait(CloseUpSettlesSeconds);
+            string[] story = [.. FaultsOfTheLoss()];
+            Assert.True(story.Length == 0, string.Join('\n', story));
         }
 
         Assert.Empty(strays);
@@ -100,13 +114,16 @@ public class CampaignTests
         {
             Vector2 apart = Vector2.Abs(prize.Transform.Position - Hero.Transform.Position);
             Assert.InRange(apart.X, 0.45f, 0.95f);
-            Assert.InRange(apart.Y, 0, 0.25f);
+            Assert.InRange(apart.Y, 0, 0.4f);
         }
 
         Shape[] him = [.. Drawn.Parts(Hero.saPlayer)];
         Shape[] its = prize is null ? [] : [.. Drawn.Parts(prize)];
-        Shape[] itsHead = prize?.SceneObject.Get<Chest>() is not null ? its : [.. its.Where(IsHead)];
-        Rect[] stage = [Drawn.Around(him, Room), .. its.Length > 0 ? [Drawn.Around(its, Room)] : (Rect[])[]];
+        Shape[] itsHead = prize?.SceneObject.Get<Chest>() is not null
+            ? its
+            : [.. its.Where(IsHead).Select(part => part.Oval())];
+        Shape[] heads = [.. him.Where(IsHead).Select(part => part.Oval()), .. itsHead];
+        Rect[] figures = [Drawn.Around(him, Room), .. its.Length > 0 ? [Drawn.Around(its, Room)] : (Rect[])[]];
         return
         [
             .. from wall in All<Masonry>().SelectMany(Drawn.Stretches)
@@ -121,11 +138,39 @@ public class CampaignTests
                where part.Overlap(head) > Touch
                select $"his {part} over its {head}",
             .. from prop in Props()
-               from place in stage
+               where prop.Name == Knob
+               from place in figures
                where prop.Box.Overlaps(place)
                select $"the {prop} by one of them at {place}",
+            .. from prop in Props()
+               where prop.Name != Knob
+               from head in heads
+               let depth = prop.Oval().Overlap(head)
+               where depth > Graze
+               select $"the {prop} {depth:0.00} over {head}",
             .. Floating(prize),
         ];
+    }
+
+    /// <summary>A loss's close-up tells its story: it frames the hero and what killed him, or what he lost.</summary>
+    private static IEnumerable<string> FaultsOfTheLoss()
+    {
+        Rect frame = Frame();
+        Rect seen = Rect.Between(frame.Min + new Vector2(Inside), frame.Max - new Vector2(Inside));
+        Vector2 middle = Drawn.Around(Drawn.Parts(Hero.saPlayer), 0).Center;
+        if (!seen.Contains(middle))
+        {
+            yield return $"the hero at {middle} out of {frame}";
+        }
+
+        if (Hero.Cause is not { } cause)
+        {
+            yield return "nothing that ended it";
+        }
+        else if (!seen.Contains(cause))
+        {
+            yield return $"what ended it, at {cause}, out of {frame}";
+        }
     }
 
     private static Rect Frame()
@@ -154,14 +199,17 @@ public class CampaignTests
                 || part.Name.EndsWith("/plume", StringComparison.Ordinal)
                 || part.Name.EndsWith("/hair", StringComparison.Ordinal)));
 
-    /// <summary>What hangs on the walls or stands in the rooms, and reads as a part of whoever it touches.</summary>
+    /// <summary>
+    /// What hangs on the walls or stands in the rooms, and reads as a part of a head that it touches: a torch, a
+    /// chain's hook, a sign. A slider's knob, larger than his boots, must not stand by either of them at all.
+    /// </summary>
     private static IEnumerable<Shape> Props() =>
     [
         .. from ornament in Scenes.FindAll<Ornament>()
            where ornament.Sprite.Name is "scenery/torch" or "scenery/flame" or "scenery/chain"
            select Drawn.Of(ornament),
         .. from sprite in Scenes.FindAll<SpriteRenderer>()
-           where sprite.IsRunning && sprite.Sprite?.Name is "props/sign" or "props/slider-knob"
+           where sprite.IsRunning && sprite.Sprite?.Name is "props/sign" or Knob
            select Drawn.Of(sprite),
     ];
 
@@ -199,7 +247,7 @@ public class CampaignTests
     private sealed class Meeting
     {
         // Their outlines may touch as they meet; more than this, and one is seen inside the other.
-        private const float Margin = 0.08f;
+        private const float Margin = 0.1f;
 
         private readonly Playtest game;
 

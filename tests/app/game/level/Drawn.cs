@@ -63,6 +63,19 @@ internal sealed record Shape(string Name, Vector2[] Corners)
         [.. new[] { area.Min, new Vector2(area.Max.X, area.Min.Y), area.Max, new Vector2(area.Min.X, area.Max.Y) }
             .Select(corner => Vector2.Transform(corner, toWorld))]);
 
+    /// <summary>
+    /// The oval that fits inside the sprite, as a face or a helmet is drawn, rather than its corners, which show
+    /// nothing.
+    /// </summary>
+    public Shape Oval()
+    {
+        (Vector2 middle, Vector2 across, Vector2 up) =
+            ((Corners[0] + Corners[2]) / 2, (Corners[1] - Corners[0]) / 2, (Corners[3] - Corners[0]) / 2);
+        const int sides = 16;
+        return new Shape(Name, [.. Enumerable.Range(0, sides).Select(i => 2 * MathF.PI * i / sides)
+            .Select(turn => middle + (across * MathF.Cos(turn)) + (up * MathF.Sin(turn)))]);
+    }
+
     /// <summary>How far the two would have to move apart to stop covering each other; 0 where they do not.</summary>
     public float Overlap(Shape other)
     {
