@@ -26,6 +26,9 @@ public sealed class Beside : Component
     private const float Overlapping = 0.9f;
     private const float GiveWaySpeed = 3;
 
+    // Held in place once they stand together, they still settle with the rubble under them, this fast at most.
+    private const float FallSpeed = 3;
+
     // How far he may step aside to make room, and in what steps.
     private const float ShiftStep = 0.1f;
     private const int MostShifts = 6;
@@ -143,8 +146,8 @@ public sealed class Beside : Component
         // Rubble that leaned on it, or on him, settles lower; they go down with it rather than stand in the air.
         while (true)
         {
-            Transform.Position = Lowered(Transform.Position, Girth);
-            hero.Transform.Position = Lowered(hero.Transform.Position, HeroGirth);
+            Transform.Position = Lowered(Transform.Position);
+            hero.Transform.Position = Lowered(hero.Transform.Position);
             yield return null;
         }
     }
@@ -172,8 +175,21 @@ public sealed class Beside : Component
         }
     }
 
-    private Vector2 Lowered(Vector2 place, float girth) =>
-        FloorUnder(place, girth) is { } under && under.Y < place.Y ? under : place;
+    /// <summary>
+    /// A step down, no faster than a fall, towards whatever lies right under the feet, where that is lower than them.
+    /// </summary>
+    private Vector2 Lowered(Vector2 place)
+    {
+        Vector2 top = place + new Vector2(0, Waist), bottom = place - new Vector2(0, StepDown);
+        CastHit floor = Physics.CircleCast(top, bottom, Probe, Floor);
+        if (floor.Collider is null || floor.Fraction == 0)
+        {
+            return place;
+        }
+
+        float under = float.Lerp(top.Y, bottom.Y, floor.Fraction) - Probe;
+        return under < place.Y ? place with { Y = Math.Max(under, place.Y - (FallSpeed * Time.Delta)) } : place;
+    }
 
     /// <summary>
     /// Where he and it can stand, at its gap from him: on the given side if there is any room there, as near to where

@@ -13,6 +13,9 @@ public class CampaignTests
 
     private const string Knob = "props/slider-knob";
 
+    /// <summary>Half the width of the hero's feet.</summary>
+    private const float HeroGirth = 0.2f;
+
     /// <summary>How far inside the close-up's frame the hero and what killed him must be, to be seen there.</summary>
     private const float Inside = 0.15f;
 
@@ -148,7 +151,8 @@ public class CampaignTests
                let depth = prop.Oval().Overlap(head)
                where depth > Graze
                select $"the {prop} {depth:0.00} over {head}",
-            .. Floating(prize),
+            .. Floating("he", Hero.Transform, HeroGirth),
+            .. Floating("it", prize?.Transform, prize?.SceneObject.Get<Beside>()?.Girth ?? 0),
         ];
     }
 
@@ -213,22 +217,21 @@ public class CampaignTests
            select Drawn.Of(sprite),
     ];
 
-    /// <summary>How high the prize stands above what is under its feet, where that is more than a few pixels.</summary>
-    private static IEnumerable<string> Floating(Figure? prize)
+    /// <summary>How high one stands above what is under its feet, where that is more than a few pixels.</summary>
+    private static IEnumerable<string> Floating(string who, Transform? feet, float girth)
     {
-        if (prize?.SceneObject.Get<Beside>() is not { } beside)
+        if (feet is null)
         {
             yield break;
         }
 
-        // Rays from a little above its feet, across its width: the nearest floor under any of them carries it.
+        // Rays from a little above the feet, across their width: the nearest floor under any of them carries them.
         (float above, float reach) = (0.2f, 1);
-        Vector2 feet = prize.Transform.Position;
         float lowest = float.MaxValue;
         for (int i = -2; i <= 2; i++)
         {
-            Vector2 from = feet + new Vector2(i * beside.Girth / 2, above);
-            if (Physics.Raycast(from, -Vector2.UnitY, reach, beside.Floor) is { Collider: not null } hit)
+            Vector2 from = feet.Position + new Vector2(i * girth / 2, above);
+            if (Physics.Raycast(from, -Vector2.UnitY, reach, Hero.lmMapObject) is { Collider: not null } hit)
             {
                 lowest = Math.Min(lowest, (hit.Fraction * reach) - above);
             }
@@ -236,7 +239,7 @@ public class CampaignTests
 
         if (lowest > Touch)
         {
-            yield return $"it stands {lowest:0.00} above its floor at {feet}";
+            yield return $"{who} stands {lowest:0.00} above the floor at {feet.Position}";
         }
     }
 
