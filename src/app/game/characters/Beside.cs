@@ -11,11 +11,6 @@ namespace Duskwhistle.Game;
 /// </summary>
 public sealed class Beside : Component
 {
-    // He may be in the middle of a hop or sliding off rubble when he wins, and his place is known only once he is still.
-    private const float StillSpeed = 0.05f;
-    private const float StillSeconds = 0.1f;
-    private const float MostWaitSeconds = 1;
-
     private const float GlideSpeed = 2;
     private const float LeastGlideSeconds = 0.4f;
 
@@ -85,15 +80,13 @@ public sealed class Beside : Component
 
     private IEnumerator Join(PlayerManager hero)
     {
+        // Landing after a hop onto it, he might slide on into it.
         Body him = hero._rig2D;
-        for (float waited = 0, still = 0; still < StillSeconds && waited < MostWaitSeconds; waited += Time.Delta)
+        yield return hero.ComeToRest(() =>
         {
-            // Landing after a hop onto it, he might slide on into it.
             him.Velocity = him.Velocity with { X = 0 };
-            still = him.Velocity.Length() < StillSpeed ? still + Time.Delta : 0;
             GiveWay(hero.Transform.Position);
-            yield return null;
-        }
+        });
 
         Vector2 feet = hero.Transform.Position;
         float across = Transform.Position.X - feet.X;

@@ -7,6 +7,11 @@ public sealed partial class PlayerManager
 {
     private EnemyBase? enBase;
     private bool isWindingUp;
+    // He may be in the middle of a hop or sliding off rubble when he wins, and his place is known only once he is still.
+    private const float StillSpeed = 0.05f;
+    private const float StillSeconds = 0.1f;
+    private const float MostWaitSeconds = 1;
+
     private bool win;
     private bool settled;
 
@@ -54,6 +59,17 @@ public sealed partial class PlayerManager
         saPlayer.Tracks.FadeOut(BlinkTrack, 0.2f);
         PlayAnim(str_Lose, false);
         StartRoutine(IEWait());
+    }
+
+    /// <summary>Waits, after his win, until he stands still or a second has gone, doing something at every frame.</summary>
+    public IEnumerator ComeToRest(Action meanwhile)
+    {
+        for (float waited = 0, still = 0; still < StillSeconds && waited < MostWaitSeconds; waited += Time.Delta)
+        {
+            meanwhile();
+            still = _rig2D.Velocity.Length() < StillSpeed ? still + Time.Delta : 0;
+            yield return null;
+        }
     }
 
     /// <param name="playcollect">

@@ -8,9 +8,6 @@ namespace Duskwhistle.Game;
 /// </summary>
 public sealed class StandsClear : Component
 {
-    private const float StillSpeed = 0.05f;
-    private const float StillSeconds = 0.1f;
-    private const float MostWaitSeconds = 1;
     private const float StepSpeed = 1;
 
     private const float ShiftStep = 0.05f;
@@ -45,13 +42,7 @@ public sealed class StandsClear : Component
 
     private IEnumerator StepClear()
     {
-        Body body = Hero._rig2D;
-        for (float waited = 0, still = 0; still < StillSeconds && waited < MostWaitSeconds; waited += Time.Delta)
-        {
-            still = body.Velocity.Length() < StillSpeed ? still + Time.Delta : 0;
-            yield return null;
-        }
-
+        yield return Hero.ComeToRest(() => { });
         if (Prize()?.SceneObject.Get<Beside>() is not null)
         {
             yield break;
@@ -74,7 +65,7 @@ public sealed class StandsClear : Component
             yield break;
         }
 
-        body.Constraints = Constraints.FreezePosition | Constraints.FreezeRotation;
+        Hero._rig2D.Constraints = Constraints.FreezePosition | Constraints.FreezeRotation;
         float seconds = Vector2.Distance(feet, stand) / StepSpeed;
         for (float gone = 0; gone < seconds; gone += Time.Delta)
         {
@@ -91,7 +82,6 @@ public sealed class StandsClear : Component
         MapLevelManager.QUEST_TYPE.SAVE_HOSTAGE => GameManager.Instance.mapLevel.trHostage,
         _ => null,
     };
-
 
     /// <summary>Whether he gets there along his floor, without a wall on the way, and stands there as he did.</summary>
     private bool OnFloor(Vector2 from, Vector2 to)
