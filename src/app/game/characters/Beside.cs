@@ -62,6 +62,12 @@ public sealed class Beside : Component
     /// <summary>A figure that faces right unturned, and is turned to him once it is there.</summary>
     public Figure? Faces;
 
+    /// <summary>How it looks, which must be clear of walls as his cape must.</summary>
+    public Figure Look = null!;
+
+    /// <summary>The animations that it plays in the close-up, whose every pose must be clear of walls.</summary>
+    public string[] Poses = [];
+
     private bool joined;
 
     /// <summary>Sets off for his side, the first time only.</summary>
@@ -93,8 +99,8 @@ public sealed class Beside : Component
         bool cameFromSide = Math.Abs(across) > 0.05f;
         float side = cameFromSide ? Math.Sign(across) : Math.Sign(hero.saPlayer.Skeleton.ScaleX);
         float gap = Gap + (hero.isTakeSword ? SwordReach : 0);
-        Reach reach = Reach.Of(hero.saPlayer, hero.str_Win, hero.str_Win2);
-        if (Placing(feet, side, cameFromSide, gap, reach) is not var (stand, spot))
+        (Reach his, Reach its) = (Reach.Of(hero.saPlayer, hero.str_Win, hero.str_Win2), Reach.Of(Look, Poses));
+        if (Placing(feet, side, cameFromSide, gap, his, its) is not var (stand, spot))
         {
             yield break;
         }
@@ -186,10 +192,10 @@ public sealed class Beside : Component
 
     /// <summary>
     /// Where he and it can stand, at its gap from him: on the given side if there is any room there, as near to where
-    /// he is as can be, with his cape and shield clear of the walls behind and before him, or as clear as they can be.
+    /// he is as can be, with his cape and shield, and its own outline, clear of walls, or as clear as they can be.
     /// </summary>
     private (Vector2 Hero, Vector2 Prize)? Placing(
-        Vector2 feet, float preferred, bool cameFromSide, float gap, Reach reach)
+        Vector2 feet, float preferred, bool cameFromSide, float gap, Reach his, Reach its)
     {
         // What came from a side keeps to it while he can make room there; what came from above takes whichever side
         // has room first.
@@ -208,7 +214,9 @@ public sealed class Beside : Component
                 {
                     if (Standing(stand, stand + new Vector2(each * gap, 0), Girth) is { } spot && !Harmful(spot))
                     {
-                        ways.Add((stand, spot, reach.Covered(stand, each, Walls)));
+                        // It turns to him, if it is one that turns.
+                        float facing = Faces is null ? Math.Sign(Look.Skeleton.ScaleX) : -each;
+                        ways.Add((stand, spot, his.Covered(stand, each, Walls) + its.Covered(spot, facing, Walls)));
                     }
                 }
             }

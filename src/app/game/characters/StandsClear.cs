@@ -53,7 +53,7 @@ public sealed class StandsClear : Component
         Vector2 feet = Transform.Position;
         Reach measured = Reach.Of(Hero.saPlayer, Hero.str_Win);
         float far = Math.Max(measured.Front, measured.Back);
-        var reach = new Reach(far, far);
+        var reach = measured with { Front = far, Back = far };
         float Covered(Vector2 at) => reach.Covered(at, 1, Walls);
         Vector2 stand = Enumerable.Range(1, 2 * MostShifts)
             .Select(shifts => feet + new Vector2((shifts + 1) / 2 * ShiftStep * (shifts % 2 == 0 ? 1 : -1), 0))

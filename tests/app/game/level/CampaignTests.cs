@@ -13,6 +13,9 @@ public class CampaignTests
 
     private const string Knob = "props/slider-knob";
 
+    /// <summary>What can carry a figure: a heap of gems as well as a floor or rubble.</summary>
+    private static LayerMask Underfoot => Layers.Current.Mask("Wall", "Pin", "Blocker", "Stone", "Gem");
+
     /// <summary>Half the width of the hero's feet.</summary>
     private const float HeroGirth = 0.2f;
 
@@ -134,6 +137,11 @@ public class CampaignTests
                let depth = part.Overlap(wall)
                where depth > Touch
                select $"his {part} {depth:0.00} over the {wall}",
+            .. from wall in All<Masonry>().SelectMany(Drawn.Stretches)
+               from part in its
+               let depth = part.Overlap(wall)
+               where depth > Touch
+               select $"its {part} {depth:0.00} over the {wall}",
             .. from part in him
                where part.Name.EndsWith("/sword", StringComparison.Ordinal)
                    || part.Name.EndsWith("/shield", StringComparison.Ordinal)
@@ -231,7 +239,7 @@ public class CampaignTests
         for (int i = -2; i <= 2; i++)
         {
             Vector2 from = feet.Position + new Vector2(i * girth / 2, above);
-            if (Physics.Raycast(from, -Vector2.UnitY, reach, Hero.lmMapObject) is { Collider: not null } hit)
+            if (Physics.Raycast(from, -Vector2.UnitY, reach, Underfoot) is { Collider: not null } hit)
             {
                 lowest = Math.Min(lowest, (hit.Fraction * reach) - above);
             }
