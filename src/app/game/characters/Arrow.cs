@@ -5,6 +5,9 @@ public sealed class Arrow : Component, ITriggerListener
 {
     public LayerMask StoppedBy;
 
+    /// <summary>Where the archer stood who shot it.</summary>
+    public Vector2 ShotFrom;
+
     public void OnTriggerBegin(Collider other)
     {
         if (StoppedBy.Contains(other.SceneObject.Layer))

@@ -49,7 +49,7 @@ public class CharsBase : Component
             _charStage = CHAR_STATE.DIE;
             GameManager.Instance.gameState = GameManager.GAMESTATE.LOSE;
             PlayAnim(str_Lose, false);
-            PlayerManager.Present?.OnPlayerDie(effect);
+            PlayerManager.Present?.OnPlayerDie(effect, Transform.Position);
             MapLevelManager.Instance.OnLose();
         }
 

@@ -161,7 +161,7 @@ public partial class EnemyBase
         {
             if (enemyType == ENEMY_TYPE.MELEE)
             {
-                Strike(hitPlayer.Collider);
+                Strike(hitPlayer.Collider, Transform.Position);
             }
 
             SoundManager.Play(sounds => sounds.acMeleeAttack);
@@ -174,11 +174,11 @@ public partial class EnemyBase
     }
 
     // Either death loses the level by itself, unless it has been won meanwhile.
-    private static void Strike(Collider victim)
+    private static void Strike(Collider victim, Vector2 from)
     {
         if (victim.Tag == Tags.HeroBody)
         {
-            PlayerManager.Present?.OnPlayerDie(true);
+            PlayerManager.Present?.OnPlayerDie(true, from);
             Log.Error("chem chet player");
         }
         else if (victim.Name == Tags.HostageName)
@@ -192,6 +192,7 @@ public partial class EnemyBase
         if (ObjectPoolerManager.Instance?.arrowPooler?.GetPooledObject() is { } arrow)
         {
             arrow.Transform.Position = AttackPoint;
+            arrow.Require<Arrow>().ShotFrom = Transform.Position;
             arrow.Transform.LocalScale = arrow.Transform.LocalScale with { X = saPlayer.Skeleton.ScaleX };
             arrow.Active = true;
             arrow.Require<Body>().Velocity = Forward * speed;

@@ -39,7 +39,7 @@ public sealed class HostageManager : CharsBase, ITriggerListener
             Log.Error("zoooooooooooooooooooo");
             if (!GameManager.IsWon)
             {
-                PlayerManager.Harm(effect: false);
+                PlayerManager.Harm(effect: false, Transform.Position);
                 PlayDie();
             }
         }

@@ -7,7 +7,13 @@ public sealed partial class PlayerManager
 {
     private EnemyBase? enBase;
     private bool isWindingUp;
+    // He may be in the middle of a hop or sliding off rubble when he wins, and his place is known only once he is still.
+    private const float StillSpeed = 0.05f;
+    private const float StillSeconds = 0.1f;
+    private const float MostWaitSeconds = 1;
+
     private bool win;
+    private bool settled;
 
     /// <summary>Called at every physics step by an enemy that has the armed hero within its reach.</summary>
     public void OnAttackEnemy(EnemyBase _enBase)
@@ -27,14 +33,22 @@ public sealed partial class PlayerManager
         StartRoutine(IEWaitToIdleAfterAttack());
     }
 
+    /// <summary>
+    /// Where what ended his play was when it did: what struck him, or where he lost what he came for. The close-up of
+    /// the loss shows it with him.
+    /// </summary>
+    public Vector2? Cause { get; private set; }
+
     /// <param name="effect">Whether he is struck down himself, rather than losing what he came for.</param>
-    public void OnPlayerDie(bool effect)
+    /// <param name="cause">Where what did it is.</param>
+    public void OnPlayerDie(bool effect, Vector2? cause = null)
     {
         if (GameManager.IsWon)
         {
             return;
         }
 
+        Cause ??= cause;
         pState = P_STATE.DIE;
         GameManager.Instance.gameState = GameManager.GAMESTATE.LOSE;
         _rig2D.Settle(Vector2.Zero);
@@ -47,12 +61,30 @@ public sealed partial class PlayerManager
         StartRoutine(IEWait());
     }
 
+    /// <summary>Waits, after his win, until he stands still or a second has gone, doing something at every frame.</summary>
+    public IEnumerator ComeToRest(Action meanwhile)
+    {
+        for (float waited = 0, still = 0; still < StillSeconds && waited < MostWaitSeconds; waited += Time.Delta)
+        {
+            meanwhile();
+            still = _rig2D.Velocity.Length() < StillSpeed ? still + Time.Delta : 0;
+            yield return null;
+        }
+    }
+
     /// <param name="playcollect">
     /// Whether there is something to pick up first; false after the last enemy's death.
     /// </param>
     public void OnWin(bool playcollect)
     {
-        _rig2D.Settle(_rig2D.Velocity with { X = 0 });
+        // It is called again as the win plays on, by when he may be held where he stepped aside for the close-up.
+        if (!settled)
+        {
+            settled = true;
+            _rig2D.Settle(_rig2D.Velocity with { X = 0 });
+            SceneObject.Get<StandsClear>()?.Begin();
+        }
+
         beginMove = false;
         if (!playcollect)
         {

@@ -56,11 +56,12 @@ public sealed partial class PlayerManager : Component, ITriggerListener
     private bool IsEnding => IsCollecting || saPlayer.Current() == str_Win || saPlayer.Current() == str_Win2;
 
     /// <summary>Kills the hero, unless he is out of play already.</summary>
-    public static void Harm(bool effect)
+    /// <param name="cause">Where what did it is, for the close-up to show it.</param>
+    public static void Harm(bool effect, Vector2 cause)
     {
         if (IsInPlay)
         {
-            Instance!.OnPlayerDie(effect);
+            Instance!.OnPlayerDie(effect, cause);
         }
     }
 
@@ -110,11 +111,11 @@ public sealed partial class PlayerManager : Component, ITriggerListener
                 FollowMarker(other.Transform);
                 break;
             case Tags.Trap:
-                Harm(effect: true);
+                Harm(effect: true, other.Transform.Position);
                 break;
             case Tags.Arrow:
                 other.SceneObject.Active = false;
-                Harm(effect: true);
+                Harm(effect: true, other.SceneObject.Get<Arrow>()?.ShotFrom ?? other.Transform.Position);
                 break;
         }
     }

@@ -53,7 +53,7 @@ public sealed class Chest : Component, ITriggerListener
         if (!hasDetect && PlayerManager.Present is { pState: PlayerManager.P_STATE.PLAYING } hero && !GameManager.IsWon)
         {
             SceneObject.Active = false;
-            hero.OnPlayerDie(false);
+            hero.OnPlayerDie(false, place);
             ObjectPoolerManager.Instance?.effectDestroyPooler?.ShowAt(place);
         }
 

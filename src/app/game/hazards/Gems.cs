@@ -37,7 +37,7 @@ public sealed class Gems : Unit, ITriggerListener
         if (--GameManager.Instance.totalGems < 1 && PlayerManager.IsInPlay)
         {
             Log.Error("zoooooooooooooooooooo");
-            PlayerManager.Harm(effect: false);
+            PlayerManager.Harm(effect: false, place);
         }
 
         SceneObject.Layer = 0;

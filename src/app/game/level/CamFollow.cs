@@ -10,6 +10,9 @@ public sealed class CamFollow : Component
     private const int HeroInFront = 200;
     private const int PrizeInFront = 100;
 
+    // Around the middle line between his feet and what killed him, the room that the two need in the frame.
+    private static readonly Vector2 Around = new(1.2f, 1.6f);
+
     public SceneObject? objectToFollow;
     public Camera _myCam = null!;
     public float speed = 2;
@@ -22,8 +25,13 @@ public sealed class CamFollow : Component
     /// <summary>The hostage or chest that he won and that stands beside him, to be framed with him.</summary>
     private Transform? companion;
 
+    /// <summary>Where what ended a loss was, to be framed with him.</summary>
+    private Vector2? cause;
+
+    // Zoomed out to show what killed him, the frame's place above the middle of the screen has to be allowed for.
     private Vector2 Goal => companion.Exists()
         ? (objectToFollow!.Transform.Position + companion.Position) / 2
+        : cause is { } place ? ((objectToFollow!.Transform.Position + place) / 2) - FrameOffset()
         : objectToFollow!.Transform.Position;
 
     protected override void OnFrame()
@@ -34,7 +42,8 @@ public sealed class CamFollow : Component
         }
 
         float interpolation = speed * Time.Delta;
-        _myCam.Size = Ease(_myCam.Size, camSize, interpolation);
+        float size = cause is { } place && objectToFollow.Exists() ? Math.Max(camSize, SizeToShow(place)) : camSize;
+        _myCam.Size = Ease(_myCam.Size, size, interpolation);
 
         float panelScale = Ease(PanelWin.Transform.LocalScale.X, 1, PanelSpeedUp * interpolation);
         PanelWin.Transform.LocalScale = new Vector2(panelScale);
@@ -84,6 +93,11 @@ public sealed class CamFollow : Component
         }
 
         BringForward(objectToFollow, HeroInFront);
+        if (game.ShowsLoseLayout)
+        {
+            cause = objectToFollow.Get<PlayerManager>()?.Cause;
+        }
+
         if (!game.ShowsLoseLayout && game.mapLevel.Exists())
         {
             Transform? prize = Prize(game.mapLevel);
@@ -96,6 +110,19 @@ public sealed class CamFollow : Component
         }
 
         Transform.Position = Goal;
+    }
+
+    /// <summary>How far the middle of the panel's frame is from that of the screen, in the world as seen now.</summary>
+    private Vector2 FrameOffset() =>
+        (PanelWin.Require<RectTransform>().ScreenArea.Center - (Screen.Size / 2)) * 2 * _myCam.Size / Screen.Height;
+
+    /// <summary>The camera's size at which the panel's frame, at full size, holds him and what killed him.</summary>
+    private float SizeToShow(Vector2 cause)
+    {
+        Vector2 extent = Vector2.Abs(cause - objectToFollow!.Transform.Position) + Around;
+        Vector2 frame = PanelWin.Require<RectTransform>().ScreenArea.Size / PanelWin.Transform.LocalScale.X;
+        Vector2 sizes = extent * Screen.Height / (2 * frame);
+        return Math.Max(sizes.X, sizes.Y);
     }
 
     private static Transform? Prize(MapLevelManager level) => level.questType switch

@@ -46,12 +46,13 @@ public class LevelFlowTests
 
     [Theory]
     [InlineData(QUEST_TYPE.OPEN_CHEST, "falling-chest", 0, -2.4, 0, 0.7f)]
-    [InlineData(QUEST_TYPE.SAVE_HOSTAGE, "hostage", 2, -2.4, 2, -0.5f)]
+    [InlineData(QUEST_TYPE.SAVE_HOSTAGE, "hostage", 2, -2.4, 1.7, -0.5f)]
     [InlineData(QUEST_TYPE.OPEN_CHEST, "falling-chest", 1.7, 0.6, 1.9, -0.7f)]
     public void What_falls_on_him_as_he_wins_comes_down_beside_him_where_there_is_room(
         QUEST_TYPE quest, string prize, double x, double nook, double heroEnds, float apart)
     {
-        // He faces a wall, and may stand in a nook, too narrow for the two of them where he is.
+        // He faces a wall, and may stand in a nook, too narrow for the two of them where he is. He steps back from the
+        // wall that his cape would lie over once he turns to her.
         using Playtest game = With(
             quest, At("hero", x), At(prize, x, 2.5), Wall(nook, 0, nook, 5), Wall(2.4, 0, 2.4, 5));
         game.Ends(Outcome.Win);
@@ -63,6 +64,21 @@ public class LevelFlowTests
         Assert.Equal(apart, won.Position.X - hero.X, 0.02);
         Assert.Equal(hero.Y, won.Position.Y, 0.02);
         Assert.Equal(Math.Sign(apart), Math.Sign(Hero.saPlayer.Skeleton.ScaleX));
+    }
+
+    [Theory]
+    [InlineData("spikes", 0.55, 0)]
+    [InlineData("saw", 0.75, 0.4)]
+    public void What_falls_on_him_is_set_down_on_his_other_side_rather_than_in_spikes_or_a_saw(string hazard, double x, double y)
+    {
+        // She falls straight onto him, so she would stand on the side that he faces, where the hazard is.
+        using Playtest game = With(
+            QUEST_TYPE.SAVE_HOSTAGE, At("hero", 0), At("hostage", 0, 2.5), At(hazard, x, y), Wall(-2.4, 0, -2.4, 5));
+        game.Ends(Outcome.Win);
+        game.Wait(1.5);
+
+        Assert.InRange(Game.mapLevel.trHostage!.Position.X - Hero.Transform.Position.X, -0.95, -0.45);
+        Assert.False(GameManager.IsLost);
     }
 
     [Fact]
