@@ -5,8 +5,8 @@ public sealed class Arrow : Component, ITriggerListener
 {
     public LayerMask StoppedBy;
 
-    /// <summary>Where the archer stood who shot it.</summary>
-    public Vector2 ShotFrom;
+    /// <summary>The archer who shot it.</summary>
+    public SceneObject? Archer;
 
     public void OnTriggerBegin(Collider other)
     {

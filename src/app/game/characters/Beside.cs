@@ -1,28 +1,14 @@
-using System.Collections;
-
 namespace Duskwhistle.Game;
 
 /// <summary>
-/// Brings what the hero has just won to stand beside him on his floor, so that the close-up shows the two of them side
-/// by side however they met: a hostage who sank into the rubble that he walked over, or one who fell onto him, or a
-/// chest that landed on his helmet. It keeps to the side that it came from, and he steps a little away from a wall to
-/// make room there, or to keep his cape and shield off it; only where that side has no room, for a wall, a drop or a
-/// hazard, does it go to his other side, and then over his head rather than through him.
+/// What the hero can win and that comes to stand beside him in the close-up: a hostage or a chest. It tells how it
+/// stands and what it must be drawn clear of, and where it can stand; the close-up's staging moves it.
 /// </summary>
 public sealed class Beside : Component
 {
-    private const float GlideSpeed = 2;
-    private const float LeastGlideSeconds = 0.4f;
-
-    // How high above his feet it passes when it goes over him: his height, and its own below its feet.
-    private const float OverHim = 1.2f;
-
     // While he comes to rest, it keeps its body clear of his, if it is not above his head, at most this fast.
     private const float Overlapping = 0.9f;
     private const float GiveWaySpeed = 3;
-
-    // Held in place once they stand together, they still settle with the rubble under them, this fast at most.
-    private const float FallSpeed = 3;
 
     // How far he may step aside to make room, and in what steps.
     private const float ShiftStep = 0.1f;
@@ -39,10 +25,7 @@ public sealed class Beside : Component
     private const float Probe = 0.1f;
     private const float HeroGirth = 0.25f;
 
-    // A raised sword reaches this far beyond what he holds it with, and her face must be clear of it.
-    private const float SwordReach = 0.3f;
-
-    /// <summary>From the hero's feet to its own, across.</summary>
+    /// <summary>From the hero's feet to its own, across, at the least.</summary>
     public float Gap = 0.5f;
 
     /// <summary>Half its width, which must fit between him and a wall.</summary>
@@ -68,94 +51,27 @@ public sealed class Beside : Component
     /// <summary>The animations that it plays in the close-up, whose every pose must be clear of walls.</summary>
     public string[] Poses = [];
 
-    private bool joined;
+    /// <summary>The pictures of its face, by the start of their names, that his sword and shield must keep off.</summary>
+    public string[] Face = [];
 
-    /// <summary>Sets off for his side, the first time only.</summary>
-    public void JoinHero()
+    /// <summary>Stops it where it is, and keeps it from shoving what it will be moved past.</summary>
+    public void Hold()
     {
-        if (!joined && PlayerManager.Present is { } hero)
-        {
-            joined = true;
-            StartRoutine(Join(hero));
-        }
-    }
-
-    private static float Smooth(float t) => t * t * (3 - (2 * t));
-
-    private static void Freeze(Body body) => body.Constraints = Constraints.FreezePosition | Constraints.FreezeRotation;
-
-    private IEnumerator Join(PlayerManager hero)
-    {
-        // Landing after a hop onto it, he might slide on into it.
-        Body him = hero._rig2D;
-        yield return hero.ComeToRest(() =>
-        {
-            him.Velocity = him.Velocity with { X = 0 };
-            GiveWay(hero.Transform.Position);
-        });
-
-        Vector2 feet = hero.Transform.Position;
-        float across = Transform.Position.X - feet.X;
-        bool cameFromSide = Math.Abs(across) > 0.05f;
-        float side = cameFromSide ? Math.Sign(across) : Math.Sign(hero.saPlayer.Skeleton.ScaleX);
-        float gap = Gap + (hero.isTakeSword ? SwordReach : 0);
-        (Reach his, Reach its) = (Reach.Of(hero.saPlayer, hero.str_Win, hero.str_Win2), Reach.Of(Look, Poses));
-        if (Placing(feet, side, cameFromSide, gap, his, its) is not var (stand, spot))
-        {
-            yield break;
-        }
-
-        // It may now stand in front of a heap of rubble, which it would shove about.
-        Freeze(Body);
+        Body.Constraints = Constraints.FreezePosition | Constraints.FreezeRotation;
         foreach (Collider collider in SceneObject.AllInChildren<Collider>())
         {
             collider.Enabled = false;
         }
-
-        // He is held where he stands, for the rubble under him may shift once it no longer leans on what he won.
-        bool stepsAside = stand != feet;
-        Freeze(him);
-
-        // Going to his other side, or starting on him, it goes over his head.
-        Vector2 start = Transform.Position;
-        bool crosses = Math.Sign(start.X - stand.X) != Math.Sign(spot.X - stand.X)
-            || Math.Abs(start.X - stand.X) < gap / 2;
-        float lift = crosses ? Math.Max(0, stand.Y + OverHim - Math.Min(start.Y, spot.Y)) : 0;
-        void Place(float part)
-        {
-            Transform.Position = Vector2.Lerp(start, spot, part) + new Vector2(0, lift * 4 * part * (1 - part));
-            if (stepsAside)
-            {
-                hero.Transform.Position = Vector2.Lerp(feet, stand, part);
-            }
-        }
-
-        float seconds = Math.Max(LeastGlideSeconds, (Vector2.Distance(start, spot) + (2 * lift)) / GlideSpeed);
-        for (float gone = 0; gone < seconds; gone += Time.Delta)
-        {
-            Place(Smooth(gone / seconds));
-            yield return null;
-        }
-
-        Place(1);
-        float towardsIt = spot.X > stand.X ? 1 : -1;
-        hero.saPlayer.Skeleton.ScaleX = towardsIt;
-        Faces?.Skeleton.ScaleX = -towardsIt;
-
-        // Rubble that leaned on it, or on him, settles lower; they go down with it rather than stand in the air.
-        while (true)
-        {
-            Transform.Position = Lowered(Transform.Position);
-            hero.Transform.Position = Lowered(hero.Transform.Position);
-            yield return null;
-        }
     }
+
+    /// <summary>Whether a picture of it is one that his sword and shield must keep off.</summary>
+    public bool IsFace(string picture) => Face.Any(start => picture.StartsWith(start, StringComparison.Ordinal));
 
     /// <summary>
     /// Keeps its body out of his while he comes to rest, whether it fell onto him or he onto it or into it: it stops
     /// falling, and gives way on its side where there is room.
     /// </summary>
-    private void GiveWay(Vector2 his)
+    public void GiveWay(Vector2 his)
     {
         Vector2 at = Transform.Position;
         float across = at.X - his.X;
@@ -164,7 +80,6 @@ public sealed class Beside : Component
             return;
         }
 
-        Freeze(Body);
         float lacking = HeroGirth + Girth - Math.Abs(across);
         float side = across < 0 ? -1 : 1;
         var to = new Vector2(at.X + (side * Math.Min(lacking, GiveWaySpeed * Time.Delta)), at.Y);
@@ -175,26 +90,10 @@ public sealed class Beside : Component
     }
 
     /// <summary>
-    /// A step down, no faster than a fall, towards whatever lies right under the feet, where that is lower than them.
-    /// </summary>
-    private Vector2 Lowered(Vector2 place)
-    {
-        Vector2 top = place + new Vector2(0, Waist), bottom = place - new Vector2(0, StepDown);
-        CastHit floor = Physics.CircleCast(top, bottom, Probe, Floor);
-        if (floor.Collider is null || floor.Fraction == 0)
-        {
-            return place;
-        }
-
-        float under = float.Lerp(top.Y, bottom.Y, floor.Fraction) - Probe;
-        return under < place.Y ? place with { Y = Math.Max(under, place.Y - (FallSpeed * Time.Delta)) } : place;
-    }
-
-    /// <summary>
     /// Where he and it can stand, at its gap from him: on the given side if there is any room there, as near to where
     /// he is as can be, with his cape and shield, and its own outline, clear of walls, or as clear as they can be.
     /// </summary>
-    private (Vector2 Hero, Vector2 Prize)? Placing(
+    public (Vector2 Hero, Vector2 Prize)? Placing(
         Vector2 feet, float preferred, bool cameFromSide, float gap, Reach his, Reach its)
     {
         // What came from a side keeps to it while he can make room there; what came from above takes whichever side

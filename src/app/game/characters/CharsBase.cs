@@ -35,8 +35,27 @@ public class CharsBase : Component
 
     public void PlayAnim(string anim_, bool isLoop) => saPlayer.Tracks.Play(0, anim_, isLoop);
 
+    /// <summary>
+    /// Turns to what kills her, so that her fall takes her back from it, not into it, and lays her skull where her
+    /// head will lie.
+    /// </summary>
+    protected void FallFrom(Vector2? killer)
+    {
+        Skeleton skeleton = saPlayer.Skeleton;
+        if (killer is { } place && Math.Abs(place.X - Transform.Position.X) >= 0.1f)
+        {
+            skeleton.ScaleX = Math.Sign(place.X - Transform.Position.X) * Math.Abs(skeleton.ScaleX);
+        }
+
+        skull.Transform.Position = Reach.BoxAtEnd(saPlayer, str_Lose, IsHead).Center;
+    }
+
+    private static bool IsHead(string picture) => picture.StartsWith("hero/face/", StringComparison.Ordinal)
+        || picture is "hostage/fringe" or "hostage/hair";
+
     /// <summary>Death by an enemy or a sword. A hostage's loses the level.</summary>
-    public void OnDie_(bool effect)
+    /// <param name="by">The enemy that struck, if it was one.</param>
+    public void OnDie_(bool effect, SceneObject? by = null)
     {
         isContinueDetect = false;
         if (_charType != CHAR_TYPE.HOSTAGE)
@@ -48,8 +67,9 @@ public class CharsBase : Component
         {
             _charStage = CHAR_STATE.DIE;
             GameManager.Instance.gameState = GameManager.GAMESTATE.LOSE;
+            FallFrom(by?.Transform.Position);
             PlayAnim(str_Lose, false);
-            PlayerManager.Present?.OnPlayerDie(effect, Transform.Position);
+            PlayerManager.Present?.OnPlayerDie(effect, Transform.Position, by, SceneObject);
             MapLevelManager.Instance.OnLose();
         }
 

@@ -161,7 +161,7 @@ public partial class EnemyBase
         {
             if (enemyType == ENEMY_TYPE.MELEE)
             {
-                Strike(hitPlayer.Collider, Transform.Position);
+                Strike(hitPlayer.Collider);
             }
 
             SoundManager.Play(sounds => sounds.acMeleeAttack);
@@ -174,16 +174,16 @@ public partial class EnemyBase
     }
 
     // Either death loses the level by itself, unless it has been won meanwhile.
-    private static void Strike(Collider victim, Vector2 from)
+    private void Strike(Collider victim)
     {
         if (victim.Tag == Tags.HeroBody)
         {
-            PlayerManager.Present?.OnPlayerDie(true, from);
+            PlayerManager.Present?.OnPlayerDie(true, Transform.Position, SceneObject);
             Log.Error("chem chet player");
         }
         else if (victim.Name == Tags.HostageName)
         {
-            victim.SceneObject.Get<CharsBase>()?.OnDie_(true);
+            victim.SceneObject.Get<CharsBase>()?.OnDie_(true, SceneObject);
         }
     }
 
@@ -192,7 +192,7 @@ public partial class EnemyBase
         if (ObjectPoolerManager.Instance?.arrowPooler?.GetPooledObject() is { } arrow)
         {
             arrow.Transform.Position = AttackPoint;
-            arrow.Require<Arrow>().ShotFrom = Transform.Position;
+            arrow.Require<Arrow>().Archer = SceneObject;
             arrow.Transform.LocalScale = arrow.Transform.LocalScale with { X = saPlayer.Skeleton.ScaleX };
             arrow.Active = true;
             arrow.Require<Body>().Velocity = Forward * speed;

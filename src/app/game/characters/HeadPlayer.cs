@@ -9,7 +9,7 @@ public sealed class HeadPlayer : Component, ITriggerListener
     {
         if ((other.Tag is Tags.Stone or Tags.Lava || other.Name == Tags.Sword) && !GameManager.IsLost)
         {
-            pPlayer.OnPlayerDie(true, other.Transform.Position);
+            pPlayer.OnPlayerDie(true, other.Transform.Position, other.SceneObject);
         }
     }
 }

@@ -20,8 +20,11 @@ public sealed class HostageManager : CharsBase, ITriggerListener
         }
     }
 
-    public void PlayDie()
+    public void PlayDie() => PlayDie(null);
+
+    private void PlayDie(Vector2? killer)
     {
+        FallFrom(killer);
         PlayAnim(str_Lose, false);
         skull.Active = bloodeffect.SceneObject.Active = true;
         SoundManager.Play(sounds => sounds.acPrincessDie);
@@ -39,8 +42,8 @@ public sealed class HostageManager : CharsBase, ITriggerListener
             Log.Error("zoooooooooooooooooooo");
             if (!GameManager.IsWon)
             {
-                PlayerManager.Harm(effect: false, Transform.Position);
-                PlayDie();
+                PlayerManager.Harm(effect: false, Transform.Position, other.SceneObject, SceneObject);
+                PlayDie(other.Transform.Position);
             }
         }
     }
@@ -74,7 +77,6 @@ public sealed class HostageManager : CharsBase, ITriggerListener
             GameManager.Instance.gameState = GameManager.GAMESTATE.WIN;
             PlayerManager.Present?.OnWin(true);
             PlayWin();
-            SceneObject.Get<Beside>()?.JoinHero();
         }
     }
 
@@ -102,7 +104,6 @@ public sealed class HostageManager : CharsBase, ITriggerListener
         if (saPlayer.Current() == str_Win)
         {
             PlayAnim(str_Win2, true);
-            PlayerManager.Present?.OnWin(true);
         }
     }
 }

@@ -7,13 +7,8 @@ public sealed partial class PlayerManager
 {
     private EnemyBase? enBase;
     private bool isWindingUp;
-    // He may be in the middle of a hop or sliding off rubble when he wins, and his place is known only once he is still.
-    private const float StillSpeed = 0.05f;
-    private const float StillSeconds = 0.1f;
-    private const float MostWaitSeconds = 1;
 
-    private bool win;
-    private bool settled;
+    private bool won;
 
     /// <summary>Called at every physics step by an enemy that has the armed hero within its reach.</summary>
     public void OnAttackEnemy(EnemyBase _enBase)
@@ -39,16 +34,35 @@ public sealed partial class PlayerManager
     /// </summary>
     public Vector2? Cause { get; private set; }
 
+    /// <summary>What ended his play: what struck him, or what took what he came for.</summary>
+    public SceneObject? Culprit { get; private set; }
+
+    /// <summary>What he came for, where that is what was lost: the hostage, the chest or a gem.</summary>
+    public SceneObject? Lost { get; private set; }
+
+    /// <summary>The animations that he plays in the close-up of a win, in order.</summary>
+    public string[] WinPoses =>
+    [
+        isTakeSword ? str_OpenWithSword : str_OpenWithoutSword,
+        GameManager.Instance.mapLevel.questType == MapLevelManager.QUEST_TYPE.SAVE_HOSTAGE ? str_Win2 : str_Win,
+    ];
+
     /// <param name="effect">Whether he is struck down himself, rather than losing what he came for.</param>
     /// <param name="cause">Where what did it is.</param>
-    public void OnPlayerDie(bool effect, Vector2? cause = null)
+    /// <param name="culprit">What did it.</param>
+    /// <param name="lost">What he came for, if that is what was lost.</param>
+    public void OnPlayerDie(bool effect, Vector2? cause = null, SceneObject? culprit = null, SceneObject? lost = null)
     {
         if (GameManager.IsWon)
         {
             return;
         }
 
-        Cause ??= cause;
+        if (Cause is null)
+        {
+            (Cause, Culprit, Lost) = (cause, culprit, lost);
+        }
+
         pState = P_STATE.DIE;
         GameManager.Instance.gameState = GameManager.GAMESTATE.LOSE;
         _rig2D.Settle(Vector2.Zero);
@@ -58,18 +72,8 @@ public sealed partial class PlayerManager
         SoundManager.Play(sounds => sounds.acHeroDie);
         saPlayer.Tracks.FadeOut(BlinkTrack, 0.2f);
         PlayAnim(str_Lose, false);
+        staging.Fall(Lost is null ? Cause : null);
         StartRoutine(IEWait());
-    }
-
-    /// <summary>Waits, after his win, until he stands still or a second has gone, doing something at every frame.</summary>
-    public IEnumerator ComeToRest(Action meanwhile)
-    {
-        for (float waited = 0, still = 0; still < StillSeconds && waited < MostWaitSeconds; waited += Time.Delta)
-        {
-            meanwhile();
-            still = _rig2D.Velocity.Length() < StillSpeed ? still + Time.Delta : 0;
-            yield return null;
-        }
     }
 
     /// <param name="playcollect">
@@ -77,27 +81,26 @@ public sealed partial class PlayerManager
     /// </param>
     public void OnWin(bool playcollect)
     {
-        // It is called again as the win plays on, by when he may be held where he stepped aside for the close-up.
-        if (!settled)
+        if (won)
         {
-            settled = true;
-            _rig2D.Settle(_rig2D.Velocity with { X = 0 });
-            SceneObject.Get<StandsClear>()?.Begin();
+            return;
         }
 
+        won = true;
         beginMove = false;
         if (!playcollect)
         {
             StartRoutine(ISShowWin());
         }
-        else if (!win)
+        else
         {
             PlayAnim(isTakeSword ? str_OpenWithSword : str_OpenWithoutSword, false);
             isMoveLeft = isMoveRight = false;
-            win = true;
             StartRoutine(delayWin());
             Log.Error("win đi");
         }
+
+        staging.Win();
     }
 
     private static IEnumerator IEWait()

@@ -33,6 +33,9 @@ public sealed partial class PlayerManager : Component, ITriggerListener
     /// <summary>Its horizontal scale is the facing: positive is right.</summary>
     public Figure saPlayer = null!;
     public Body _rig2D = null!;
+
+    /// <summary>Places him and what he won, or where he falls, for the close-up.</summary>
+    public Staging staging = null!;
     public P_STATE pState;
 
     private float timeBlink;
@@ -48,6 +51,14 @@ public sealed partial class PlayerManager : Component, ITriggerListener
     /// <summary>There is a hero, and he is neither dead nor celebrating.</summary>
     public static bool IsInPlay => Instance.Exists() && Instance.pState is P_STATE.PLAYING or P_STATE.RUNNING;
 
+    /// <summary>Whether a picture of his is a part of his head.</summary>
+    public static bool IsHead(string picture) => picture.StartsWith("hero/face/", StringComparison.Ordinal)
+        || picture.EndsWith("/hat", StringComparison.Ordinal) || picture.EndsWith("/hair", StringComparison.Ordinal);
+
+    /// <summary>Whether a picture of his is his sword or his shield.</summary>
+    public static bool IsArmament(string picture) =>
+        picture.EndsWith("/sword", StringComparison.Ordinal) || picture.EndsWith("/shield", StringComparison.Ordinal);
+
     /// <summary>The hero, if there is one in this scene.</summary>
     public static PlayerManager? Present => Instance.Exists() ? Instance : null;
 
@@ -57,11 +68,13 @@ public sealed partial class PlayerManager : Component, ITriggerListener
 
     /// <summary>Kills the hero, unless he is out of play already.</summary>
     /// <param name="cause">Where what did it is, for the close-up to show it.</param>
-    public static void Harm(bool effect, Vector2 cause)
+    /// <param name="culprit">What did it.</param>
+    /// <param name="lost">What he came for, if that is what was lost.</param>
+    public static void Harm(bool effect, Vector2 cause, SceneObject? culprit = null, SceneObject? lost = null)
     {
         if (IsInPlay)
         {
-            Instance!.OnPlayerDie(effect, cause);
+            Instance!.OnPlayerDie(effect, cause, culprit, lost);
         }
     }
 
@@ -111,11 +124,12 @@ public sealed partial class PlayerManager : Component, ITriggerListener
                 FollowMarker(other.Transform);
                 break;
             case Tags.Trap:
-                Harm(effect: true, other.Transform.Position);
+                Harm(effect: true, other.Transform.Position, other.SceneObject);
                 break;
             case Tags.Arrow:
                 other.SceneObject.Active = false;
-                Harm(effect: true, other.SceneObject.Get<Arrow>()?.ShotFrom ?? other.Transform.Position);
+                SceneObject? archer = other.SceneObject.Get<Arrow>()?.Archer;
+                Harm(effect: true, archer?.Transform.Position ?? other.Transform.Position, archer);
                 break;
         }
     }

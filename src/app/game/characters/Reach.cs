@@ -17,10 +17,98 @@ public readonly record struct Reach(float Front, float Back, float Height)
     /// <summary>In the pose in which it is now, and in any that it takes in the given animations.</summary>
     public static Reach Of(Figure figure, params string[] animations)
     {
+        Reach most = default;
+        foreach (Skeleton posed in Poses(figure, animations))
+        {
+            Reach reach = Posed(posed, _ => true, float.MinValue, float.MaxValue);
+            most = new Reach(
+                Math.Max(most.Front, reach.Front),
+                Math.Max(most.Back, reach.Back),
+                Math.Max(most.Height, reach.Height));
+        }
+
+        return most;
+    }
+
+    /// <summary>
+    /// How far the parts that are named reach, as drawn between two heights above the feet, in any pose that it takes
+    /// in the given animations; nothing, where none of them comes between the two.
+    /// </summary>
+    public static Reach Of(Figure figure, Func<string, bool> parts, float low, float high, params string[] animations)
+    {
+        Reach most = default;
+        foreach (Skeleton posed in Poses(figure, animations, now: false))
+        {
+            Reach reach = Posed(posed, parts, low * Sprite.PixelsPerUnit, high * Sprite.PixelsPerUnit);
+            most = new Reach(
+                Math.Max(most.Front, reach.Front),
+                Math.Max(most.Back, reach.Back),
+                Math.Max(most.Height, reach.Height));
+        }
+
+        return most;
+    }
+
+    /// <summary>The lowest and the highest that the parts named are drawn above the feet, in these poses.</summary>
+    public static (float Low, float High) Span(Figure figure, Func<string, bool> parts, params string[] animations)
+    {
+        (float low, float high) = (float.MaxValue, float.MinValue);
+        foreach (Skeleton posed in Poses(figure, animations, now: false))
+        {
+            foreach (FigurePart part in posed.Parts())
+            {
+                if (parts(part.Sprite.Name))
+                {
+                    Rect drawn = part.Sprite.Bounds.Transformed(part.Placement);
+                    (low, high) = (Math.Min(low, drawn.Min.Y), Math.Max(high, drawn.Max.Y));
+                }
+            }
+        }
+
+        return low > high ? (0, 0) : (low / Sprite.PixelsPerUnit, high / Sprite.PixelsPerUnit);
+    }
+
+    /// <summary>Where a figure is drawn in the world, in the pose in which it is now.</summary>
+    public static Rect Box(Figure figure)
+    {
         figure.Tracks.Apply(figure.Skeleton);
-        Reach most = Posed(figure.Skeleton);
-        var standIn = new Skeleton(figure.Skeleton.Data) { ScaleX = figure.Skeleton.ScaleX };
-        standIn.SetSkin(figure.Skeleton.Skin);
+        return Box(figure.Skeleton, figure.Transform);
+    }
+
+    /// <summary>Where a figure, or the parts of it named, will be drawn once it has played an animation to its end.</summary>
+    public static Rect BoxAtEnd(Figure figure, string animation, Func<string, bool>? parts = null)
+    {
+        Skeleton standIn = StandIn(figure);
+        var tracks = new AnimationTracks(figure.Skeleton.Data);
+        tracks.Play(0, animation, loop: false);
+        tracks.Advance(figure.Skeleton.Data.Animations.GetValueOrDefault(animation)?.Seconds ?? 0);
+        tracks.Apply(standIn);
+        return Box(standIn, figure.Transform, parts);
+    }
+
+    private static Rect Box(Skeleton skeleton, Transform transform, Func<string, bool>? parts = null)
+    {
+        Matrix3x2 toWorld = Matrix3x2.CreateScale(1 / Sprite.PixelsPerUnit) * transform.ToWorld;
+        Vector2[] corners = [.. skeleton.Parts().ToArray().Where(part => parts?.Invoke(part.Sprite.Name) ?? true).SelectMany(part =>
+            Corners(part.Sprite.Bounds).Select(corner => Vector2.Transform(corner, part.Placement * toWorld)))];
+        return corners.Length == 0
+            ? Rect.Around(transform.Position, Vector2.Zero)
+            : Rect.Between(corners.Aggregate(Vector2.Min), corners.Aggregate(Vector2.Max));
+    }
+
+    private static Vector2[] Corners(Rect area) =>
+        [area.Min, new Vector2(area.Max.X, area.Min.Y), area.Max, new Vector2(area.Min.X, area.Max.Y)];
+
+    /// <summary>The figure as it is now, if asked, then as each animation poses it at every sample.</summary>
+    private static IEnumerable<Skeleton> Poses(Figure figure, string[] animations, bool now = true)
+    {
+        if (now)
+        {
+            figure.Tracks.Apply(figure.Skeleton);
+            yield return figure.Skeleton;
+        }
+
+        Skeleton standIn = StandIn(figure);
         var tracks = new AnimationTracks(figure.Skeleton.Data);
         foreach (string animation in animations)
         {
@@ -29,15 +117,16 @@ public readonly record struct Reach(float Front, float Back, float Height)
             {
                 tracks.Advance(SampleSeconds);
                 tracks.Apply(standIn);
-                Reach posed = Posed(standIn);
-                most = new Reach(
-                    Math.Max(most.Front, posed.Front),
-                    Math.Max(most.Back, posed.Back),
-                    Math.Max(most.Height, posed.Height));
+                yield return standIn;
             }
         }
+    }
 
-        return most;
+    private static Skeleton StandIn(Figure figure)
+    {
+        var standIn = new Skeleton(figure.Skeleton.Data) { ScaleX = figure.Skeleton.ScaleX };
+        standIn.SetSkin(figure.Skeleton.Skin);
+        return standIn;
     }
 
     /// <summary>How far into walls it would be drawn, standing at a place and facing a way; 0 if it is clear.</summary>
@@ -63,21 +152,55 @@ public readonly record struct Reach(float Front, float Back, float Height)
         return room;
     }
 
-    private static Reach Posed(Skeleton skeleton)
+    private static Reach Posed(Skeleton skeleton, Func<string, bool> parts, float low, float high)
     {
         float facing = skeleton.ScaleX < 0 ? -1 : 1;
-        (float ahead, float behind, float top) = (0f, 0f, 0f);
+        (float ahead, float behind, float top) = (float.MinValue, float.MinValue, 0f);
         foreach (FigurePart part in skeleton.Parts())
         {
-            Rect drawn = part.Sprite.Bounds.Transformed(part.Placement);
-            ahead = Math.Max(ahead, Math.Max(drawn.Min.X * facing, drawn.Max.X * facing));
-            behind = Math.Max(behind, Math.Max(-drawn.Min.X * facing, -drawn.Max.X * facing));
-            top = Math.Max(top, drawn.Max.Y);
+            if (!parts(part.Sprite.Name))
+            {
+                continue;
+            }
+
+            Vector2[] corners = [.. Corners(part.Sprite.Bounds).Select(corner => Vector2.Transform(corner, part.Placement))];
+            foreach (float x in Across(corners, low, high))
+            {
+                (ahead, behind) = (Math.Max(ahead, x * facing), Math.Max(behind, -x * facing));
+            }
+
+            top = Math.Max(top, corners.Max(corner => corner.Y));
         }
 
-        return new Reach(
-            (ahead / Sprite.PixelsPerUnit) + Outline,
-            (behind / Sprite.PixelsPerUnit) + Outline,
-            top / Sprite.PixelsPerUnit);
+        return ahead == float.MinValue
+            ? default
+            : new Reach(
+                (ahead / Sprite.PixelsPerUnit) + Outline,
+                (behind / Sprite.PixelsPerUnit) + Outline,
+                top / Sprite.PixelsPerUnit);
+    }
+
+    /// <summary>
+    /// The places across of a drawn outline's corners between two heights, and of where its edges cross them: the
+    /// outline cut to that band reaches no further than these.
+    /// </summary>
+    private static IEnumerable<float> Across(Vector2[] corners, float low, float high)
+    {
+        for (int i = 0; i < corners.Length; i++)
+        {
+            (Vector2 from, Vector2 to) = (corners[i], corners[(i + 1) % corners.Length]);
+            if (from.Y >= low && from.Y <= high)
+            {
+                yield return from.X;
+            }
+
+            foreach (float height in (float[])[low, high])
+            {
+                if ((from.Y - height) * (to.Y - height) < 0)
+                {
+                    yield return float.Lerp(from.X, to.X, (height - from.Y) / (to.Y - from.Y));
+                }
+            }
+        }
     }
 }

@@ -14,8 +14,6 @@ public sealed class Chest : Component, ITriggerListener
     public Figure saChest = null!;
     public string animOpen = "";
 
-    private Body rig2d = null!;
-
     public static void PlayAnim(Figure skeleton, string anim, bool isLoop) => skeleton.Show(anim, isLoop);
 
     public void OnTriggerBegin(Collider other)
@@ -26,16 +24,13 @@ public sealed class Chest : Component, ITriggerListener
         }
         else if (other.Tag == Tags.HeroBody && !GameManager.IsLost)
         {
+            // The close-up's staging holds it where it is, and brings it to his side.
             GameManager.Instance.gameState = GameManager.GAMESTATE.WIN;
-            rig2d.Constraints = Constraints.FreezePosition;
             PlayerManager.Present?.OnWin(true);
             SoundManager.Play(sounds => sounds.acOpenChest);
             StartRoutine(IEOpenChest());
-            SceneObject.Get<Beside>()?.JoinHero();
         }
     }
-
-    protected override void OnEnabled() => rig2d = SceneObject.Require<Body>();
 
     protected override void OnFirstFrame()
     {
@@ -53,7 +48,7 @@ public sealed class Chest : Component, ITriggerListener
         if (!hasDetect && PlayerManager.Present is { pState: PlayerManager.P_STATE.PLAYING } hero && !GameManager.IsWon)
         {
             SceneObject.Active = false;
-            hero.OnPlayerDie(false, place);
+            hero.OnPlayerDie(false, place, lost: SceneObject);
             ObjectPoolerManager.Instance?.effectDestroyPooler?.ShowAt(place);
         }
 
@@ -71,7 +66,6 @@ public sealed class Chest : Component, ITriggerListener
         if (saChest.Current() == animOpen)
         {
             _pOpenChest.SceneObject.Active = true;
-            PlayerManager.Present?.OnWin(true);
         }
     }
 }

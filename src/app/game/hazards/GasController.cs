@@ -20,7 +20,7 @@ public sealed class GasController : Unit, ITriggerListener
     {
         if (other.Tag == Tags.HeroBody)
         {
-            PlayerManager.Harm(effect: true, Transform.Position);
+            PlayerManager.Harm(effect: true, Transform.Position, SceneObject);
         }
     }
 }

@@ -9,7 +9,7 @@ public sealed class Gems : Unit, ITriggerListener
     {
         if (other.Tag == Tags.Lava)
         {
-            Burn(other.Transform.Position);
+            Burn(other.Transform.Position, other.SceneObject);
         }
 
         if (other.Tag == Tags.HeroBody && !GameManager.IsLost && !GameManager.IsWon)
@@ -32,12 +32,12 @@ public sealed class Gems : Unit, ITriggerListener
         SoundManager.Play(sounds => sounds.acCoinApear.ElementAtOrDefault(_ranIndex));
     }
 
-    private void Burn(Vector2 place)
+    private void Burn(Vector2 place, SceneObject lava)
     {
         if (--GameManager.Instance.totalGems < 1 && PlayerManager.IsInPlay)
         {
             Log.Error("zoooooooooooooooooooo");
-            PlayerManager.Harm(effect: false, place);
+            PlayerManager.Harm(effect: false, place, culprit: lava, lost: SceneObject);
         }
 
         SceneObject.Layer = 0;

@@ -12,7 +12,7 @@ public sealed class LavaController : Unit, ITriggerListener
 
         if (!activeChangeStone && other.Tag == Tags.HeroBody)
         {
-            PlayerManager.Harm(effect: true, Transform.Position);
+            PlayerManager.Harm(effect: true, Transform.Position, SceneObject);
         }
     }
 }

@@ -10,7 +10,7 @@ public sealed class Saw : Component, ITriggerListener
     {
         if (other.Tag == Tags.HeroBody)
         {
-            PlayerManager.Present?.OnPlayerDie(true, Transform.Position);
+            PlayerManager.Present?.OnPlayerDie(true, Transform.Position, SceneObject);
         }
     }
 

@@ -10,8 +10,9 @@ public sealed class CamFollow : Component
     private const int HeroInFront = 200;
     private const int PrizeInFront = 100;
 
-    // Around the middle line between his feet and what killed him, the room that the two need in the frame.
-    private static readonly Vector2 Around = new(1.2f, 1.6f);
+    // Room left inside the frame around what a loss's close-up shows, and the size of what is shown only by its place.
+    private const float Margin = 0.3f;
+    private static readonly Vector2 Spot = new(0.5f);
 
     public SceneObject? objectToFollow;
     public Camera _myCam = null!;
@@ -25,13 +26,15 @@ public sealed class CamFollow : Component
     /// <summary>The hostage or chest that he won and that stands beside him, to be framed with him.</summary>
     private Transform? companion;
 
-    /// <summary>Where what ended a loss was, to be framed with him.</summary>
-    private Vector2? cause;
+    /// <summary>The hero of a lost level, whose close-up shows him, what killed him or took what he came for, and that.</summary>
+    private PlayerManager? fallen;
 
-    // Zoomed out to show what killed him, the frame's place above the middle of the screen has to be allowed for.
+    private Rect? Shown => fallen is { Cause: { } cause } ? Story(fallen, cause) : null;
+
+    // Zoomed out to show a loss, the frame's place above the middle of the screen has to be allowed for.
     private Vector2 Goal => companion.Exists()
         ? (objectToFollow!.Transform.Position + companion.Position) / 2
-        : cause is { } place ? ((objectToFollow!.Transform.Position + place) / 2) - FrameOffset()
+        : Shown is { } shown ? shown.Center - FrameOffset()
         : objectToFollow!.Transform.Position;
 
     protected override void OnFrame()
@@ -42,7 +45,7 @@ public sealed class CamFollow : Component
         }
 
         float interpolation = speed * Time.Delta;
-        float size = cause is { } place && objectToFollow.Exists() ? Math.Max(camSize, SizeToShow(place)) : camSize;
+        float size = Shown is { } shown && objectToFollow.Exists() ? Math.Max(camSize, SizeToShow(shown)) : camSize;
         _myCam.Size = Ease(_myCam.Size, size, interpolation);
 
         float panelScale = Ease(PanelWin.Transform.LocalScale.X, 1, PanelSpeedUp * interpolation);
@@ -93,14 +96,17 @@ public sealed class CamFollow : Component
         }
 
         BringForward(objectToFollow, HeroInFront);
-        if (game.ShowsLoseLayout)
+        if (game.ShowsLoseLayout && objectToFollow.Get<PlayerManager>() is { Cause: not null } hero)
         {
-            cause = objectToFollow.Get<PlayerManager>()?.Cause;
+            // What ended it is lifted over gems, rubble and the other figures too, the hero alone excepted.
+            BringForward(hero.Culprit, PrizeInFront);
+            BringForward(hero.Lost, PrizeInFront);
+            fallen = hero;
         }
 
         if (!game.ShowsLoseLayout && game.mapLevel.Exists())
         {
-            Transform? prize = Prize(game.mapLevel);
+            Transform? prize = game.mapLevel.Prize;
             BringForward(prize?.SceneObject, PrizeInFront);
             companion = game.mapLevel.questType == MapLevelManager.QUEST_TYPE.COLLECT ? null : prize;
             foreach (Remains remains in game.mapLevel.SceneObject.AllInChildren<Remains>())
@@ -116,20 +122,47 @@ public sealed class CamFollow : Component
     private Vector2 FrameOffset() =>
         (PanelWin.Require<RectTransform>().ScreenArea.Center - (Screen.Size / 2)) * 2 * _myCam.Size / Screen.Height;
 
-    /// <summary>The camera's size at which the panel's frame, at full size, holds him and what killed him.</summary>
-    private float SizeToShow(Vector2 cause)
+    /// <summary>The camera's size at which the panel's frame, at full size, holds what is to be shown.</summary>
+    private float SizeToShow(Rect shown)
     {
-        Vector2 extent = Vector2.Abs(cause - objectToFollow!.Transform.Position) + Around;
+        Vector2 extent = shown.Size + new Vector2(2 * Margin);
         Vector2 frame = PanelWin.Require<RectTransform>().ScreenArea.Size / PanelWin.Transform.LocalScale.X;
         Vector2 sizes = extent * Screen.Height / (2 * frame);
         return Math.Max(sizes.X, sizes.Y);
     }
 
-    private static Transform? Prize(MapLevelManager level) => level.questType switch
+    /// <summary>
+    /// Where the loss's close-up must look: the hero as he will lie, what ended it as it is drawn, or its place where it
+    /// is not drawn as a whole, and what he came for if that is still to be seen.
+    /// </summary>
+    private static Rect Story(PlayerManager hero, Vector2 cause)
     {
-        MapLevelManager.QUEST_TYPE.OPEN_CHEST => level.trChest,
-        MapLevelManager.QUEST_TYPE.SAVE_HOSTAGE => level.trHostage,
-        MapLevelManager.QUEST_TYPE.COLLECT => level.trGems,
-        _ => null,
-    };
+        Rect shown = Reach.BoxAtEnd(hero.saPlayer, hero.str_Lose);
+        foreach (SceneObject? part in (SceneObject?[])[hero.Culprit, hero.Lost])
+        {
+            if (part.Exists() && part.Active && Drawn(part) is { } drawn)
+            {
+                shown = Union(shown, drawn);
+            }
+        }
+
+        return Union(shown, Rect.Around(cause, Spot));
+    }
+
+    /// <summary>Where a figure or a sprite is drawn; nothing for a drop, which is drawn as one with its liquid.</summary>
+    private static Rect? Drawn(SceneObject subject)
+    {
+        if (subject.GetInChildren<Figure>() is { } figure)
+        {
+            return Reach.Box(figure);
+        }
+
+        Rect[] sprites = [.. subject.AllInChildren<SpriteRenderer>()
+            .Where(sprite => sprite.IsRunning && sprite.Bounds is not null && subject.Get<Unit>() is null)
+            .Select(sprite => sprite.Bounds!.Value)];
+        return sprites.Length == 0 ? null : sprites.Aggregate(Union);
+    }
+
+    private static Rect Union(Rect one, Rect other) =>
+        Rect.Between(Vector2.Min(one.Min, other.Min), Vector2.Max(one.Max, other.Max));
 }

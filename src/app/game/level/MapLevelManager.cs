@@ -38,6 +38,15 @@ public sealed class MapLevelManager : Component
         GAS,
     }
 
+    /// <summary>What the quest sends the hero for: the chest, the hostage or the gems; nothing for the others.</summary>
+    public Transform? Prize => questType switch
+    {
+        QUEST_TYPE.OPEN_CHEST => trChest,
+        QUEST_TYPE.SAVE_HOSTAGE => trHostage,
+        QUEST_TYPE.COLLECT => trGems,
+        _ => null,
+    };
+
     public void OnWin() => GameManager.Instance.ShowWinPanel();
 
     public void OnLose() => GameManager.Instance.ShowLosePanel();

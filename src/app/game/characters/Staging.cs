@@ -1,0 +1,262 @@
+using System.Collections;
+
+namespace Duskwhistle.Game;
+
+/// <summary>
+/// Stages the close-up at the end of a level, and alone holds or moves its figures meanwhile, from their drawn shapes
+/// in the poses that they take there. After a win it waits until the hero comes to rest, then brings what he won to
+/// his side, or steps him clear of a wall that he would be drawn over, and lets them stand by themselves again. After
+/// a loss it turns him to what ended it, so that he falls beside it and not into it, and lays his skull over him.
+/// </summary>
+public sealed class Staging : Component
+{
+    // He may be in the middle of a hop or sliding off rubble when he wins, and his place is known only once he is still.
+    private const float StillSpeed = 0.05f;
+    private const float StillSeconds = 0.1f;
+    private const float MostWaitSeconds = 1;
+
+    private const float GlideSpeed = 2;
+    private const float LeastGlideSeconds = 0.4f;
+    private const float StepSpeed = 1;
+
+    // How high above his feet what he won passes when it goes over him: his height, and its own below its feet.
+    private const float OverHim = 1.2f;
+
+    // Alone, he steps up to this far from a wall, in these steps; a step that uncovers less of him is not worth taking.
+    private const float ShiftStep = 0.05f;
+    private const int MostShifts = 12;
+    private const float Noticed = 0.01f;
+
+    // The height of his waist, and how far a floor may lie below his feet.
+    private const float Waist = 0.5f;
+    private const float StepDown = 0.1f;
+
+    // They have settled once they have not gone down for so long; they go down this fast at most, towards a floor as
+    // far as this below them, found by a probe this thick.
+    private const float SettledSeconds = 0.5f;
+    private const float FallSpeed = 3;
+    private const float LowerBy = 0.35f;
+    private const float Probe = 0.1f;
+
+    // Between his sword or shield and her face, as drawn, at least this much room.
+    private const float Clearance = 0.05f;
+
+    // What ended a loss is on one side of him only if it is at least this far to it.
+    private const float Aside = 0.1f;
+
+    public PlayerManager Hero = null!;
+
+    /// <summary>What he stands on.</summary>
+    public LayerMask Floor;
+
+    /// <summary>What he must be drawn clear of.</summary>
+    public LayerMask Walls;
+
+    private bool begun;
+
+    /// <summary>Stages the close-up of his win.</summary>
+    public void Win()
+    {
+        if (begun)
+        {
+            return;
+        }
+
+        begun = true;
+        Body him = Hero._rig2D;
+        him.Settle(him.Velocity with { X = 0 });
+        Beside? prize = GameManager.Instance.mapLevel.Prize?.SceneObject.Get<Beside>();
+        prize?.Hold();
+        StartRoutine(prize is null ? StepClear() : Join(prize));
+    }
+
+    /// <summary>
+    /// Turns him, as he falls, to what struck him, so that he falls back from it, unless a wall stands close behind him
+    /// and what struck him is out of his reach the other way; and lays his skull where his head will lie.
+    /// </summary>
+    /// <param name="struck">Where what struck him down is, if he was struck rather than losing what he came for.</param>
+    public void Fall(Vector2? struck)
+    {
+        if (begun)
+        {
+            return;
+        }
+
+        begun = true;
+        Skeleton skeleton = Hero.saPlayer.Skeleton;
+        float across = (struck?.X ?? Transform.Position.X) - Transform.Position.X;
+        if (Math.Abs(across) >= Aside)
+        {
+            Vector2 feet = Transform.Position;
+            Reach lying = Reach.Of(Hero.saPlayer, Hero.str_Lose);
+            float toward = Math.Sign(across);
+            bool backToWall = lying.Covered(feet, toward, Walls) > lying.Covered(feet, -toward, Walls) + Noticed;
+            skeleton.ScaleX = (backToWall && Math.Abs(across) > lying.Back + Aside ? -toward : toward)
+                * Math.Abs(skeleton.ScaleX);
+        }
+
+        Rect head = Reach.BoxAtEnd(Hero.saPlayer, Hero.str_Lose, PlayerManager.IsHead);
+        Hero.skull.Transform.Position = head.Center;
+    }
+
+    /// <summary>Waits until he stands still, or a second has gone, doing something at every frame.</summary>
+    private IEnumerator ComeToRest(Action meanwhile)
+    {
+        Body him = Hero._rig2D;
+        for (float waited = 0, still = 0; still < StillSeconds && waited < MostWaitSeconds; waited += Time.Delta)
+        {
+            meanwhile();
+            still = him.Velocity.Length() < StillSpeed ? still + Time.Delta : 0;
+            yield return null;
+        }
+    }
+
+    private static float Smooth(float t) => t * t * (3 - (2 * t));
+
+    private IEnumerator Join(Beside prize)
+    {
+        // Landing after a hop onto it, he might slide on into it: he is stopped, and it gives way.
+        Body him = Hero._rig2D;
+        yield return ComeToRest(() =>
+        {
+            him.Velocity = him.Velocity with { X = 0 };
+            prize.GiveWay(Transform.Position);
+        });
+
+        Vector2 feet = Transform.Position;
+        float across = prize.Transform.Position.X - feet.X;
+        bool cameFromSide = Math.Abs(across) > 0.05f;
+        float side = cameFromSide ? Math.Sign(across) : Math.Sign(Hero.saPlayer.Skeleton.ScaleX);
+        // Walls, and her face, are measured against the poses in which the close-up holds them side by side.
+        string[] poses = [Hero.WinPoses[^1]];
+        (Reach his, Reach its) = (Reach.Of(Hero.saPlayer, Hero.str_Win, Hero.str_Win2), Reach.Of(prize.Look, prize.Poses));
+        float gap = Math.Max(prize.Gap, Apart(prize, poses));
+        if (prize.Placing(feet, side, cameFromSide, gap, his, its) is not var (stand, spot))
+        {
+            yield break;
+        }
+
+        // Going to his other side, or starting on him, it goes over his head.
+        him.Constraints = Constraints.FreezePosition | Constraints.FreezeRotation;
+        Vector2 start = prize.Transform.Position;
+        bool crosses = Math.Sign(start.X - stand.X) != Math.Sign(spot.X - stand.X)
+            || Math.Abs(start.X - stand.X) < gap / 2;
+        float lift = crosses ? Math.Max(0, stand.Y + OverHim - Math.Min(start.Y, spot.Y)) : 0;
+        void Place(float part)
+        {
+            prize.Transform.Position = Vector2.Lerp(start, spot, part) + new Vector2(0, lift * 4 * part * (1 - part));
+            Transform.Position = Vector2.Lerp(feet, stand, part);
+        }
+
+        float seconds = Math.Max(LeastGlideSeconds, (Vector2.Distance(start, spot) + (2 * lift)) / GlideSpeed);
+        for (float gone = 0; gone < seconds; gone += Time.Delta)
+        {
+            Place(Smooth(gone / seconds));
+            yield return null;
+        }
+
+        Place(1);
+        float towardsIt = spot.X > stand.X ? 1 : -1;
+        Hero.saPlayer.Skeleton.ScaleX = towardsIt;
+        prize.Faces?.Skeleton.ScaleX = -towardsIt;
+
+        yield return Settle(prize.Transform);
+    }
+
+    /// <summary>
+    /// Held where they stand, they still go down with the rubble under them, which may shift once it no longer leans on
+    /// them, until it is still.
+    /// </summary>
+    private IEnumerator Settle(Transform? prize)
+    {
+        for (float still = 0; still < SettledSeconds; still += Time.Delta)
+        {
+            bool moved = false;
+            foreach (Transform each in prize is null ? [Transform] : (Transform[])[Transform, prize])
+            {
+                if (Lowered(each.Position) is var lower && lower != each.Position)
+                {
+                    (each.Position, moved) = (lower, true);
+                }
+            }
+
+            still = moved ? 0 : still;
+            yield return null;
+        }
+    }
+
+    /// <summary>
+    /// A step down, no faster than a fall, towards whatever lies right under the feet, where that is lower than them.
+    /// </summary>
+    private Vector2 Lowered(Vector2 place)
+    {
+        Vector2 top = place + new Vector2(0, Waist), bottom = place - new Vector2(0, LowerBy);
+        CastHit floor = Physics.CircleCast(top, bottom, Probe, Floor);
+        if (floor.Collider is null || floor.Fraction == 0)
+        {
+            return place;
+        }
+
+        float under = float.Lerp(top.Y, bottom.Y, floor.Fraction) - Probe;
+        return under < place.Y ? place with { Y = Math.Max(under, place.Y - (FallSpeed * Time.Delta)) } : place;
+    }
+
+    /// <summary>
+    /// How far apart their feet must be for his sword and shield, in every pose that he takes, to stay off its face in
+    /// every pose that it takes, the two turned to each other.
+    /// </summary>
+    private float Apart(Beside prize, string[] poses)
+    {
+        (float low, float high) = Reach.Span(prize.Look, prize.IsFace, prize.Poses);
+        if (low >= high)
+        {
+            return 0;
+        }
+
+        // Turned to him, it shows him its front.
+        float face = Reach.Of(prize.Look, prize.IsFace, low, high, prize.Poses).Front;
+        float arms = Reach.Of(Hero.saPlayer, PlayerManager.IsArmament, low, high, poses).Front;
+        return arms == 0 ? 0 : arms + face + Clearance;
+    }
+
+    /// <summary>Steps him, alone, a little away from a wall that his cape, shield or plume would be drawn over.</summary>
+    private IEnumerator StepClear()
+    {
+        yield return ComeToRest(() => { });
+
+        // Where walls stand too close on both sides, he stands where they cover the least of him. He may still turn, to
+        // the last enemy or away from it, so each side is kept as clear as the further of the two.
+        Vector2 feet = Transform.Position;
+        Reach measured = Reach.Of(Hero.saPlayer, Hero.str_Win);
+        float far = Math.Max(measured.Front, measured.Back);
+        var reach = measured with { Front = far, Back = far };
+        float Covered(Vector2 at) => reach.Covered(at, 1, Walls);
+        Vector2 stand = Enumerable.Range(1, 2 * MostShifts)
+            .Select(shifts => feet + new Vector2((shifts + 1) / 2 * ShiftStep * (shifts % 2 == 0 ? 1 : -1), 0))
+            .Where(at => OnFloor(feet, at))
+            .Prepend(feet)
+            .MinBy(Covered);
+        if (Covered(stand) >= Covered(feet) - Noticed)
+        {
+            yield break;
+        }
+
+        Hero._rig2D.Constraints = Constraints.FreezePosition | Constraints.FreezeRotation;
+        float seconds = Vector2.Distance(feet, stand) / StepSpeed;
+        for (float gone = 0; gone < seconds; gone += Time.Delta)
+        {
+            Transform.Position = Vector2.Lerp(feet, stand, gone / seconds);
+            yield return null;
+        }
+
+        Transform.Position = stand;
+    }
+
+    /// <summary>Whether he gets there along his floor, without a wall on the way, and stands there as he did.</summary>
+    private bool OnFloor(Vector2 from, Vector2 to)
+    {
+        (var waist, var step) = (new Vector2(0, Waist), new Vector2(0, StepDown));
+        return Physics.Linecast(from + waist, to + waist, Walls).Collider is null
+            && Physics.Linecast(to + step, to - step, Floor).Collider is not null;
+    }
+}
