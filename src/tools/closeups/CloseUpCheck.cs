@@ -30,12 +30,15 @@ public enum Rule
 /// <summary>One flaw of a close-up, over the frames in which it showed, with the most that it showed by.</summary>
 public sealed record Flaw(Rule Rule, string What, double From, double To, float Worst)
 {
+    public string? Detail { get; init; }
+
     public override string ToString() => FormattableString.Invariant(
         $"{From:0.00}-{To:0.00} s {Rule.ToString().ToLowerInvariant()}: {What}{Measure}");
 
     private string Measure => float.IsInfinity(Worst) ? ""
         : Rule == Rule.Hidden ? FormattableString.Invariant($", up to {Worst:0}% of it")
-        : FormattableString.Invariant($" by {Worst:0} px");
+        : Detail is null ? FormattableString.Invariant($" by {Worst:0} px")
+        : FormattableString.Invariant($", at worst {Detail} by {Worst:0} px");
 }
 
 /// <summary>
@@ -67,12 +70,15 @@ public sealed class CloseUpCheck
 
     private const float RayLength = 3;
 
+    private const string Skull = "marks/skull";
+
     private static readonly string[] Wins = ["collect", "collect-armed", "win", "win-hostage"];
 
     private readonly Playtest game;
     private readonly Culprits culprits;
     private readonly Dictionary<(Rule, string), Flaw> flaws = [];
     private readonly Dictionary<Figure, (float Low, double Since)> heights = [];
+    private readonly Dictionary<Renderer, Figure?> owners = [];
     private List<Culprit> blamed = [];
     private double? panel;
 
@@ -100,13 +106,15 @@ public sealed class CloseUpCheck
     {
         game.RunUntil(() => IsOver, AfterPanelSeconds + 1);
         game.Stepped -= Look;
+        culprits.Stop();
     }
 
     /// <summary>Measures one frame as drawn now; a test may call it on a frame of its own making.</summary>
     public void Measure()
     {
         Sight sight = Sight.Of(game.Runtime);
-        var figures = sight.Pieces.Where(piece => piece.Figure is not null)
+        Piece[] drawn = [.. sight.Pieces.Where(piece => IsMark(piece) is not { } mark || mark == Skull)];
+        var figures = drawn.Where(piece => piece.Figure is not null)
             .GroupBy(piece => piece.Figure!)
             .ToDictionary(parts => parts.Key, parts => parts.ToList());
         Figure? hero = PlayerManager.Present?.saPlayer;
@@ -115,31 +123,39 @@ public sealed class CloseUpCheck
         Rect seen = frame ?? Screen.Area;
         var inSight = figures.Where(each => each.Value.Any(part => part.Box.Overlaps(seen))).ToList();
 
-        Piece[] walls = [.. sight.Pieces.Where(piece => piece.IsWall)];
+        Piece[] walls = [.. drawn.Where(piece => piece.IsWall)];
         foreach ((Figure figure, List<Piece> parts) in inSight)
         {
             foreach (Piece part in parts)
             {
                 foreach (Piece wall in walls.Where(wall => wall.Box.Overlaps(part.Box)))
                 {
-                    Note(Rule.Wall, $"the {names[figure]}'s {part} and a wall", Pixels.Cover(part, wall));
+                    Note(Rule.Wall, $"the {names[figure]} over a wall", part.Name, Pixels.Cover(part, wall));
                 }
             }
         }
 
+        // A skull marks the one who died, so it must lie over nobody else.
+        List<Piece> With(Figure figure, List<Piece> parts) =>
+            [.. parts, .. drawn.Where(piece => piece.Name == Skull && OwnerOf(piece.Source) == figure)];
         for (int i = 0; i < inSight.Count; i++)
         {
             for (int j = i + 1; j < inSight.Count; j++)
             {
                 (Figure one, List<Piece> its) = inSight[i];
                 (Figure other, List<Piece> theirs) = inSight[j];
+                (its, theirs) = (With(one, its), With(other, theirs));
                 foreach (Piece part in its)
                 {
                     foreach (Piece over in theirs.Where(each => each.Box.Overlaps(part.Box)))
                     {
                         (Piece below, Piece above) = part.Index < over.Index ? (part, over) : (over, part);
-                        string lower = names[below.Figure!], upper = names[above.Figure!];
-                        Note(Rule.Figure, $"the {upper}'s {above} over the {lower}'s {below}", Pixels.Cover(part, over));
+                        (string lower, string upper) = (names[OwnerOf(below)], names[OwnerOf(above)]);
+                        Note(
+                            Rule.Figure,
+                            $"the {upper} over the {lower}",
+                            $"{above} over {below}",
+                            Pixels.Cover(part, over));
                     }
                 }
             }
@@ -149,11 +165,12 @@ public sealed class CloseUpCheck
         {
             foreach (Piece face in parts.Where(part => Faces.IsFace(part.Name)))
             {
-                foreach (Piece over in sight.Pieces.Where(each =>
-                    each.Index > face.Index && each.Box.Overlaps(face.Box) && !Faces.BelongsTo(each, face)))
+                foreach (Piece over in drawn.Where(each =>
+                    each.Index > face.Index && each.Box.Overlaps(face.Box) && !Faces.BelongsTo(each, face)
+                    && !(each.Name == Skull && OwnerOf(each.Source) == figure)))
                 {
                     string whose = over.Figure is { } owner ? $"the {names[owner]}'s " : "";
-                    Note(Rule.Face, $"{whose}{over} over the {names[figure]}'s {face}", Pixels.Cover(face, over));
+                    Note(Rule.Face, $"{whose}{over} over the {names[figure]}'s face", face.Name, Pixels.Cover(face, over));
                 }
             }
         }
@@ -167,13 +184,13 @@ public sealed class CloseUpCheck
         ];
         foreach (Culprit culprit in IsLoss ? blamed : [])
         {
-            List<Piece> drawn = [.. sight.Pieces.Where(piece => Within(piece.Source, culprit.Object))];
-            if (drawn.Count > 0)
+            List<Piece> itsPieces = [.. drawn.Where(piece => Within(piece.Source, culprit.Object))];
+            if (itsPieces.Count > 0)
             {
-                string who = drawn.Select(piece => piece.Figure).OfType<Figure>().FirstOrDefault() is { } figure
+                string who = itsPieces.Select(piece => piece.Figure).OfType<Figure>().FirstOrDefault() is { } figure
                     ? $"the {names[figure]}"
                     : culprit.What;
-                subjects.Add((who, drawn));
+                subjects.Add((who, itsPieces));
             }
             else if (frame is { } window)
             {
@@ -197,7 +214,7 @@ public sealed class CloseUpCheck
 
         foreach ((string who, List<Piece> parts) in subjects)
         {
-            float share = Pixels.HiddenShare(parts, sight.Pieces);
+            float share = Pixels.HiddenShare(parts, drawn);
             if (share > HiddenShare)
             {
                 Note(Rule.Hidden, $"{who} hidden", share * 100);
@@ -211,7 +228,7 @@ public sealed class CloseUpCheck
 
         if (!IsLoss && panel is not null && frame is { } picture)
         {
-            foreach (Piece grim in sight.Pieces.Where(piece => piece.Name is "marks/skull" or "scenery/bones"))
+            foreach (Piece grim in drawn.Where(piece => piece.Name is Skull or "scenery/bones"))
             {
                 if (grim.Box.Overlaps(picture))
                 {
@@ -220,6 +237,36 @@ public sealed class CloseUpCheck
             }
         }
     }
+
+    private Figure OwnerOf(Piece piece) => piece.Figure ?? OwnerOf(piece.Source)!;
+
+    /// <summary>The character whose object holds a renderer, by its figure.</summary>
+    private Figure? OwnerOf(Renderer? renderer)
+    {
+        if (renderer is null)
+        {
+            return null;
+        }
+
+        if (!owners.TryGetValue(renderer, out Figure? owner))
+        {
+            SceneObject? character = renderer.SceneObject.GetInParents<PlayerManager>()?.SceneObject
+                ?? renderer.SceneObject.GetInParents<CharsBase>()?.SceneObject
+                ?? renderer.SceneObject.GetInParents<EnemyBase>()?.SceneObject;
+            owners[renderer] = owner = character?.Get<PlayerManager>()?.saPlayer
+                ?? character?.Get<CharsBase>()?.saPlayer ?? character?.Get<EnemyBase>()?.saPlayer;
+        }
+
+        return owner;
+    }
+
+    /// <summary>
+    /// The name of a mark that a character's own object draws beside its figure, such as the puff and stars of a blow
+    /// or the skull of the dead; null for anything else. They come and go with the blow, and are not judged, but for
+    /// the skull.
+    /// </summary>
+    private string? IsMark(Piece piece) =>
+        piece.Figure is null && OwnerOf(piece.Source) is not null ? piece.Name : null;
 
     private static bool Within(Renderer? renderer, SceneObject tree)
     {
@@ -361,7 +408,8 @@ public sealed class CloseUpCheck
     /// Keeps a flaw that shows by more than a few pixels (a hidden share comes in hundredths, above its own bound),
     /// joined with the same one in earlier frames.
     /// </summary>
-    private void Note(Rule rule, string what, float pixels)
+    /// <param name="detail">Which parts of them showed the flaw at its worst.</param>
+    private void Note(Rule rule, string what, string? detail, float pixels)
     {
         if (!(pixels > FewPixels))
         {
@@ -370,7 +418,14 @@ public sealed class CloseUpCheck
 
         double now = Math.Round(game.Seconds, 2);
         flaws[(rule, what)] = flaws.TryGetValue((rule, what), out Flaw? seen)
-            ? seen with { To = now, Worst = Math.Max(seen.Worst, pixels) }
-            : new Flaw(rule, what, now, now, pixels);
+            ? seen with
+            {
+                To = now,
+                Worst = Math.Max(seen.Worst, pixels),
+                Detail = pixels > seen.Worst ? detail : seen.Detail,
+            }
+            : new Flaw(rule, what, now, now, pixels) { Detail = detail };
     }
+
+    private void Note(Rule rule, string what, float pixels) => Note(rule, what, null, pixels);
 }

@@ -70,7 +70,7 @@ public static class CloseupsCommand
                 {
                     string where = FormattableString.Invariant(
                         $"{level.Number:00} {level.Name} seed {seed} slack {slack} {Costume.Names[costume]}");
-                    foreach (string flaw in Play(level.Name, options.Trap, seed, slack, costume))
+                    foreach (string flaw in Play(level.Name, options.Trap, seed, slack, costume, where))
                     {
                         output.WriteLine($"{where} {flaw}");
                         found = true;
@@ -85,13 +85,19 @@ public static class CloseupsCommand
     }
 
     /// <summary>The flaws of one play of a level's close-up, each in words.</summary>
-    public static IEnumerable<string> Play(string level, bool trap, int seed, double slack, int costume)
+    /// <param name="where">Names the play in the line on standard error that says what the physics blames.</param>
+    public static IEnumerable<string> Play(
+        string level, bool trap, int seed, double slack, int costume, string? where = null)
     {
         using Playtest game = Playtest.Level(level, new RunOptions { Seed = seed });
         Costume.Wear(game, level, costume);
         var check = new CloseUpCheck(game);
         Outcome outcome = game.Play(trap ? game.Walkthrough.Trap : game.Walkthrough.Solution, slack);
         check.Finish();
+        if (where is not null && check.IsLoss)
+        {
+            Console.Error.WriteLine($"{where} lost to {string.Join(", ", check.Blamed.DefaultIfEmpty("nothing"))}");
+        }
         Outcome meant = trap ? Outcome.Lose : Outcome.Win;
         if (outcome != meant && !(trap && outcome == Outcome.None && check.Began is null))
         {

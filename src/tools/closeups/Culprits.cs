@@ -22,6 +22,11 @@ internal sealed class Culprits
     private readonly List<Contact> contacts = [];
     private readonly List<SceneObject> victims = [];
 
+    private readonly HashSet<LavaController> armed = [];
+
+    /// <summary>Where each arrow in flight was first seen, which is where it was shot from.</summary>
+    private readonly Dictionary<Arrow, Vector2> launches = [];
+
     public Culprits(Playtest game)
     {
         this.game = game;
@@ -33,6 +38,8 @@ internal sealed class Culprits
             .. level.AllInChildren<Chest>().Select(chest => chest.SceneObject),
             .. level.AllInChildren<Gems>().Select(gems => gems.SceneObject),
         ];
+        Arm();
+        game.Stepped += Arm;
         foreach (SceneObject victim in watched.OfType<SceneObject>())
         {
             victims.Add(victim);
@@ -44,7 +51,12 @@ internal sealed class Culprits
     }
 
     /// <summary>What touched whom, at what time of play.</summary>
-    private readonly record struct Contact(double Seconds, SceneObject Victim, bool OnHead, Collider Other, Vector2 Place);
+    private readonly record struct Contact(double Seconds, SceneObject Victim, bool OnHead, Collider Other, Vector2 Place)
+    {
+        public Vector2 Launch { get; init; }
+    }
+
+    public void Stop() => game.Stepped -= Arm;
 
     /// <summary>The ones to blame for a loss at this time, each with the place where it struck.</summary>
     public List<Culprit> At(double seconds)
@@ -57,8 +69,21 @@ internal sealed class Culprits
                where Deadly.Contains(layer) || (contact.OnHead && DeadlyOnHeads.Contains(layer))
                group contact by contact.Other into touches
                let first = touches.First()
-               select new Culprit(Describe(first.Other, first.Victim), first.Other.SceneObject, first.Place),
+               select new Culprit(Describe(first.Other, first.Victim), first.Other.SceneObject, first.Place)
+               {
+                   Launch = first.Launch,
+               },
         ];
+        found = [.. found.DistinctBy(culprit => culprit.What)];
+        found.AddRange(
+            from culprit in found.ToList()
+            where culprit.Object.GetInParents<Arrow>() is not null
+            let launch = culprit.Launch
+            let archer = Enemies().Where(enemy => enemy.enemyType == EnemyBase.ENEMY_TYPE.RANGE)
+                .MinBy(enemy => Vector2.Distance(enemy.Transform.Position, launch))
+            where archer is not null
+            select new Culprit($"the {archer.SceneObject.Name} that shot it", archer.SceneObject, launch));
+        found = [.. found.DistinctBy(culprit => culprit.Object)];
         if (found.Count > 0)
         {
             return found;
@@ -66,8 +91,7 @@ internal sealed class Culprits
 
         // A blow by an enemy's weapon is no touch of the physics; the enemy is the nearest one to him who fell.
         IEnumerable<(EnemyBase Enemy, float Distance)> near =
-            from enemy in GameManager.Instance.mapLevel.SceneObject.AllInChildren<EnemyBase>()
-            where enemy.IsRunning
+            from enemy in Enemies()
             from victim in victims
             where victim.ActiveInHierarchy
             select (enemy, Vector2.Distance(enemy.Transform.Position, victim.Transform.Position));
@@ -79,6 +103,51 @@ internal sealed class Culprits
         ];
     }
 
+    /// <summary>
+    /// Lets each drop of lava tell what it touches, as a gem or the chest that it burns vanishes before its own
+    /// components could.
+    /// </summary>
+    private void Arm()
+    {
+        foreach (Arrow arrow in GameManager.Instance.mapLevel.SceneObject.Root.AllInChildren<Arrow>())
+        {
+            if (!arrow.SceneObject.ActiveInHierarchy)
+            {
+                launches.Remove(arrow);
+            }
+            else
+            {
+                launches.TryAdd(arrow, arrow.Transform.Position);
+            }
+        }
+
+        foreach (LavaController lava in GameManager.Instance.mapLevel.SceneObject.AllInChildren<LavaController>().ToList())
+        {
+            if (armed.Add(lava))
+            {
+                foreach (Collider heat in lava.SceneObject.AllInChildren<Collider>().ToList())
+                {
+                    heat.SceneObject.Add<Listener>(listener => (listener.Heard, listener.Victim) = (Burnt, lava.SceneObject));
+                }
+            }
+        }
+    }
+
+    private void Burnt(SceneObject lava, Collider own, Collider other)
+    {
+        if (other.SceneObject.GetInParents<Gems>() is { } gems)
+        {
+            contacts.Add(new Contact(game.Seconds, gems.SceneObject, false, own, own.Transform.Position));
+        }
+        else if (other.SceneObject.GetInParents<Chest>() is { } chest)
+        {
+            contacts.Add(new Contact(game.Seconds, chest.SceneObject, false, own, own.Transform.Position));
+        }
+    }
+
+    private static IEnumerable<EnemyBase> Enemies() =>
+        GameManager.Instance.mapLevel.SceneObject.AllInChildren<EnemyBase>().Where(enemy => enemy.IsRunning);
+
     private static string LayerName(int layer) =>
         Layers.Current.Numbers.FirstOrDefault(each => each.Value == layer).Key ?? $"layer {layer}";
 
@@ -88,7 +157,8 @@ internal sealed class Culprits
     private void Heard(SceneObject victim, Collider own, Collider other)
     {
         bool onHead = own.SceneObject.Layer == Layers.Current["Head"];
-        contacts.Add(new Contact(game.Seconds, victim, onHead, other, other.Transform.Position));
+        Vector2 launch = other.SceneObject.GetInParents<Arrow>() is { } arrow ? launches.GetValueOrDefault(arrow) : default;
+        contacts.Add(new Contact(game.Seconds, victim, onHead, other, other.Transform.Position) { Launch = launch });
     }
 
     /// <summary>Hears the touches that begin on one of a victim's colliders.</summary>
@@ -103,4 +173,8 @@ internal sealed class Culprits
 }
 
 /// <summary>One to blame for a loss: what it is, its object while that lasts, and where it struck.</summary>
-internal sealed record Culprit(string What, SceneObject Object, Vector2 Place);
+internal sealed record Culprit(string What, SceneObject Object, Vector2 Place)
+{
+    /// <summary>For an arrow, where it was shot from.</summary>
+    public Vector2 Launch { get; init; }
+}
