@@ -376,11 +376,14 @@ public sealed class CloseUpCheck
             return;
         }
 
+        // At rest in the world, that is: the camera may still be moving.
+        Camera eye = Camera.Main!;
         double now = game.Seconds;
-        (float low, double since) = heights.GetValueOrDefault(figure, (float.NaN, now));
-        if (!(Math.Abs(low - left.Y) <= 1))
+        float low = eye.ScreenToWorld(left).Y;
+        (float was, double since) = heights.GetValueOrDefault(figure, (float.NaN, now));
+        if (!(Math.Abs(was - low) * eye.PixelsPerUnit <= Sight.Pixel))
         {
-            heights[figure] = (left.Y, since = now);
+            heights[figure] = (low, since = now);
         }
 
         if (now - since < StillSeconds)
@@ -388,8 +391,8 @@ public sealed class CloseUpCheck
             return;
         }
 
-        Camera eye = Camera.Main!;
-        LayerMask underfoot = Layers.Current.Mask("Wall", "Pin", "Blocker", "Stone", "Gem", "Bulk");
+        // What the characters' bodies stand on; gems and liquids let them through.
+        LayerMask underfoot = Layers.Current.Mask("Wall", "Pin", "Blocker", "Stone", "Bulk");
         float nearest = float.PositiveInfinity;
         for (int i = 0; i <= 4; i++)
         {

@@ -20,8 +20,7 @@ public static class CloseupsCommand
             return Judge(chosen[0], options, output) ? 1 : 0;
         }
 
-        string program = Environment.ProcessPath!;
-        string[] own = [Path.Combine(AppContext.BaseDirectory, "duskwhistle-dev.dll")];
+        string[] own = [Path.Combine(Repository.Game, "duskwhistle-dev.dll")];
         bool found = false;
         object gate = new();
         Parallel.ForEach(
@@ -29,7 +28,7 @@ public static class CloseupsCommand
             new ParallelOptions { MaxDegreeOfParallelism = options.Jobs },
             level =>
             {
-                var start = new ProcessStartInfo(program)
+                var start = new ProcessStartInfo("dotnet")
                 {
                     RedirectStandardOutput = true,
                     RedirectStandardError = true,

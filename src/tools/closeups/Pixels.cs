@@ -65,13 +65,20 @@ internal static class Pixels
     }
 
     /// <summary>
-    /// The share of a figure's opaque pixels over which something else is drawn, looked at every other pixel.
+    /// The share of a figure's opaque pixels over which something else is drawn, looked at every other pixel. The
+    /// "figure" may be any set of pieces, such as those of what ended a loss.
     /// </summary>
     public static float HiddenShare(List<Piece> figure, IReadOnlyList<Piece> all)
     {
         Rect box = figure.Select(part => part.Box).Aggregate(Union);
         int first = figure.Min(part => part.Index);
-        Piece[] later = [.. all.Where(piece => piece.Index > first && !figure.Contains(piece) && piece.Box.Overlaps(box))];
+        // A puff of gas behind the next one, or a drop behind a drop, is still seen as the gas or the lava.
+        HashSet<string> kinds = [.. figure.Select(part => part.Name)];
+        Piece[] later =
+        [
+            .. all.Where(piece => piece.Index > first && !figure.Contains(piece) && !kinds.Contains(piece.Name)
+                && piece.Box.Overlaps(box)),
+        ];
         int shown = 0, hidden = 0;
         foreach (Vector2 point in Grid(box, 2))
         {
