@@ -9,7 +9,14 @@ const string Usage = """
                  --moves a,b,c                 these moves instead, 3 seconds apart
                  --seed N  --fps N             the random seed (1) and the frame rate (60)
                  --slack SECONDS               wait this much longer before every move
-                 --shots DIR                   save a picture of each second
+                 --shots DIR                   save pictures as it plays, one each second
+                 --every SECONDS               or one each so many seconds, such as 0.2
+      closeups N,M,...|all: play levels to the close-up of their result, judge every frame of it by
+               rules, and print each flaw in a line; the status is 1 if there was any
+                 --script solution|trap        the moves to make (solution)
+                 --seeds LIST  --slacks LIST   comma lists of random seeds (1) and slacks (0)
+                 --costumes all|LIST           the hero's costumes, such as knight,ranger (the first)
+                 --jobs N                      how many levels to play at once (half the cores)
       orders   N|NAME|all: count the other orders of a level's moves that win too
       pack     --out DIR: write the tree that an update server serves, after building
                  --version A.B.C               the version to pack (the one that the build has made)
@@ -27,6 +34,7 @@ try
         ["bake"] => Bake(),
         ["levels"] => LevelsCommand.Run(Console.Out),
         ["play", var levels, .. var options] => PlayCommand.Run(levels, options, Console.Out),
+        ["closeups", var levels, .. var options] => CloseupsCommand.Run(levels, options, Console.Out),
         ["orders", var levels] => OrdersCommand.Run(levels, Console.Out),
         ["pack", .. var options] => PackCommand.Run(options),
         ["bench"] => BenchCommand.Run(Console.Out),

@@ -16,6 +16,14 @@ public interface ISurface
 
     /// <summary>Merges drops into one body with a single surface.</summary>
     void DrawLiquid(LiquidStyle style, ReadOnlySpan<Drop> drops);
+
+    /// <summary>
+    /// Names the renderer of the world whose quads come next, or with null the end of the world, after which the
+    /// canvases are drawn. Only a surface that measures what covers what needs to know.
+    /// </summary>
+    void Drawing(Renderer? renderer)
+    {
+    }
 }
 
 public enum Blend

@@ -54,12 +54,15 @@ internal sealed class Stage
         (painter.Surface, painter.View) = (surface, camera.ToScreen);
         for (int i = 0; i < renderers.Count; i++)
         {
+            surface.Drawing(renderers[i]);
             renderers[i].Guard(painter, static (self, painter) => ((Renderer)self).Draw(painter));
             if (i + 1 == renderers.Count || renderers[i + 1].Order != renderers[i].Order)
             {
                 DrawLiquids(surface);
             }
         }
+
+        surface.Drawing(null);
     }
 
     public void ReportDepartures(HookScheduler hooks)

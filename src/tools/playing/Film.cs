@@ -2,7 +2,10 @@ using Duskwhistle.Desktop;
 
 namespace Duskwhistle.Tools;
 
-/// <summary>Pictures of a level as it is played: one at the start, one each second, and one of the result.</summary>
+/// <summary>
+/// Pictures of a level as it is played: one at the start, one every so many seconds, and one of the result. Each is
+/// named by its number and the seconds of play at which it was taken.
+/// </summary>
 internal sealed class Film
 {
     private const double PanelSettlesSeconds = 2;
@@ -10,11 +13,12 @@ internal sealed class Film
     private readonly Playtest game;
     private readonly Photographer photographer;
     private readonly string prefix;
-    private int second;
+    private readonly double every;
+    private int taken;
 
-    public Film(Playtest game, Photographer photographer, string folder, int number, string name)
+    public Film(Playtest game, Photographer photographer, string folder, int number, string name, double every = 1)
     {
-        (this.game, this.photographer) = (game, photographer);
+        (this.game, this.photographer, this.every) = (game, photographer, every);
         prefix = Path.Combine(folder, $"{number:00}-{name}");
         game.Stepped += TakeIfDue;
         TakeIfDue();
@@ -22,16 +26,19 @@ internal sealed class Film
 
     public void Finish()
     {
-        game.Stepped -= TakeIfDue;
+        // The close-up goes on moving while the panel settles, so it is filmed too.
         game.Wait(PanelSettlesSeconds);
+        game.Stepped -= TakeIfDue;
         photographer.Save(game.Runtime, $"{prefix}-end.png");
     }
 
     private void TakeIfDue()
     {
-        if (game.Seconds >= second)
+        if (game.Seconds >= taken * every)
         {
-            photographer.Save(game.Runtime, $"{prefix}-{second++:00}.png");
+            string name = every == 1 ? $"{taken:00}" : FormattableString.Invariant($"{taken:000}-{taken * every:00.00}s");
+            photographer.Save(game.Runtime, $"{prefix}-{name}.png");
+            taken++;
         }
     }
 }

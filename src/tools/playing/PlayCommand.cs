@@ -14,7 +14,8 @@ public static class PlayCommand
         {
             using Playtest game = Playtest.Level(name, options.Run with { Font = photographer?.Font });
             var walls = new WallWatch(game);
-            var film = photographer is null ? null : new Film(game, photographer, options.ShotsFolder!, number, name);
+            var film = photographer is null ? null : new Film(
+                game, photographer, options.ShotsFolder!, number, name, options.ShotSeconds);
             Outcome outcome = game.Play(options.Moves(game.Walkthrough), options.Slack);
             output.WriteLine(JsonSerializer.Serialize(new
             {

@@ -17,6 +17,9 @@ internal sealed record PlayOptions
 
     public string? ShotsFolder { get; init; }
 
+    /// <summary>Seconds between two pictures of a level being played.</summary>
+    public double ShotSeconds { get; init; } = 1;
+
     public static PlayOptions Parse(string[] words) => words.Chunk(2).Aggregate(new PlayOptions(), With);
 
     public static IEnumerable<Walkthrough.Move> Unhurried(IEnumerable<string> targets) =>
@@ -32,6 +35,7 @@ internal sealed record PlayOptions
         ["--fps", _] => options with { Run = options.Run with { FramesPerSecond = Number(pair, 1, 1000) } },
         ["--slack", _] => options with { Slack = Number(pair, 0.0, 3600.0) },
         ["--shots", var folder and not ""] => options with { ShotsFolder = folder },
+        ["--every", _] => options with { ShotSeconds = Number(pair, 0.01, 3600.0) },
         _ => throw new StartupException($"Cannot make sense of \"{string.Join(' ', pair)}\"; see ./dev --help."),
     };
 

@@ -1,0 +1,122 @@
+using System.Reflection;
+using Duskwhistle.Game;
+using Duskwhistle.Tools;
+
+namespace Duskwhistle.Tests;
+
+public class CloseUpCheckTests
+{
+    /// <summary>
+    /// Each rule, and a level whose close-up keeps it, spoilt once the result panel is open (or, for a camera that
+    /// forgot the killer, from the start): the check must blame that rule for what was spoilt.
+    /// </summary>
+    public static TheoryData<Rule, string, bool, string, string> Spoilt => new()
+    {
+        { Rule.Wall, "first-gems", false, nameof(WallOverHim), "the hero over a wall" },
+        { Rule.Figure, "quench", true, nameof(ChestOnHim), "the hero over the chest" },
+        { Rule.Face, "first-gems", false, nameof(SignOverHisFace), "props/sign over the hero's face" },
+        { Rule.Frame, "switch", true, nameof(FramedAlone), "the Heat (Lava) on the Chest out of the frame" },
+        { Rule.Frame, "switch", true, nameof(KillerForgotten), "the Heat (Lava) on the Chest out of the frame" },
+        { Rule.Hidden, "first-gems", false, nameof(HeroBehindTheRoom), "the hero hidden" },
+        { Rule.Floating, "first-gems", false, nameof(HeroHeldUp), "the hero above the floor" },
+        { Rule.Grim, "first-gems", false, nameof(SkullShown), "marks/skull in the frame" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Spoilt))]
+    public void A_rule_fails_the_close_up_in_which_it_is_broken(
+        Rule rule, string level, bool trap, string spoil, string what)
+    {
+        Assert.DoesNotContain(Flaws(level, trap, _ => { }), flaw => flaw.Rule == rule && flaw.What == what);
+        var spoiler = typeof(CloseUpCheckTests).GetMethod(spoil, BindingFlags.NonPublic | BindingFlags.Static)!;
+        Flaw[] flaws = Flaws(level, trap, game => spoiler.Invoke(null, [game]));
+        Assert.Contains(flaws, flaw => flaw.Rule == rule && flaw.What == what);
+    }
+
+    [Fact]
+    public void The_physics_blames_the_archer_for_his_arrow_and_the_lava_for_the_chest()
+    {
+        Assert.Equal(["the arrow (Arrow) on the Hero", "the Archer that shot it"], Blamed("errand"));
+        Assert.Equal(["the Heat (Lava) on the Chest"], Blamed("switch"));
+        Assert.Equal(["the Goblin"], Blamed("one-plank"));
+    }
+
+    private static string[] Blamed(string level)
+    {
+        using Playtest game = Playtest.Level(level);
+        var check = new CloseUpCheck(game);
+        Assert.Equal(Outcome.Lose, game.Play(game.Walkthrough.Trap));
+        check.Finish();
+        return [.. check.Blamed];
+    }
+
+    private static Flaw[] Flaws(string level, bool trap, Action<Playtest> spoil)
+    {
+        using Playtest game = Playtest.Level(level);
+        spoil(game);
+        var check = new CloseUpCheck(game);
+        Assert.Equal(trap ? Outcome.Lose : Outcome.Win, game.Play(trap ? game.Walkthrough.Trap : game.Walkthrough.Solution));
+        check.Finish();
+        return [.. check.Flaws];
+    }
+
+    /// <summary>Does something at every frame once the result panel is open, before the check looks at it.</summary>
+    private static void Meanwhile(Playtest game, Action spoil) => game.Stepped += () =>
+    {
+        if (game.Outcome != Outcome.None)
+        {
+            spoil();
+        }
+    };
+
+    private static PlayerManager Hero => PlayerManager.Present!;
+
+    private static void WallOverHim(Playtest game) => Meanwhile(game, () =>
+    {
+        Masonry wall = Scenes.FindAll<Masonry>().First();
+        Vector2 start = wall.Transform.ToWorldPoint(wall.Points[0]);
+        wall.Transform.Position += Hero.Transform.Position + new Vector2(-0.3f, 0.4f) - start;
+    });
+
+    private static void ChestOnHim(Playtest game) => Meanwhile(game, () =>
+        Scenes.FindAll<Chest>().First().Transform.Position = Hero.Transform.Position + new Vector2(0.1f, 0));
+
+    private static void SignOverHisFace(Playtest game)
+    {
+        SpriteRenderer? sign = null;
+        Meanwhile(game, () =>
+        {
+            sign ??= new SceneObject("Sign", GameManager.Instance.mapLevel.SceneObject).Add<SpriteRenderer>(each =>
+                (each.Sprite, each.Order) = (Assets.Load<Sprite>("props/sign"), 10_000));
+            sign.Transform.Position = Hero.Transform.Position + new Vector2(0, 0.6f);
+        });
+    }
+
+    /// <summary>The camera keeps the hero alone in the middle of the panel's frame.</summary>
+    private static void FramedAlone(Playtest game) => Meanwhile(game, () =>
+    {
+        Camera eye = Camera.Main!;
+        Vector2 middle = eye.ScreenToWorld(Scenes.Find("Result")!.Require<RectTransform>().ScreenArea.Center);
+        eye.Size = 2.5f;
+        eye.Transform.Position += Hero.Transform.Position - middle;
+    });
+
+    /// <summary>The game notes the hero's own place as what ended his play, before anything does.</summary>
+    private static void KillerForgotten(Playtest game) =>
+        typeof(PlayerManager).GetProperty(nameof(PlayerManager.Cause))!.SetValue(Hero, Hero.Transform.Position);
+
+    private static void HeroBehindTheRoom(Playtest game) => Meanwhile(game, () => Hero.saPlayer.Order = -100_000);
+
+    private static void HeroHeldUp(Playtest game)
+    {
+        Vector2? held = null;
+        Meanwhile(game, () =>
+        {
+            held ??= Hero.Transform.Position + new Vector2(0, 0.3f);
+            Hero._rig2D.Constraints = Constraints.FreezePosition | Constraints.FreezeRotation;
+            Hero.Transform.Position = held.Value;
+        });
+    }
+
+    private static void SkullShown(Playtest game) => Meanwhile(game, () => Hero.skull.Active = true);
+}
