@@ -109,8 +109,8 @@ public sealed class CloseUpCheck
         culprits.Stop();
     }
 
-    /// <summary>Measures one frame as drawn now; a test may call it on a frame of its own making.</summary>
-    public void Measure()
+    /// <summary>Draws the frame as it stands, and judges it by every rule.</summary>
+    private void Measure()
     {
         Sight sight = Sight.Of(game.Runtime);
         Piece[] drawn = [.. sight.Pieces.Where(piece => IsMark(piece) is not { } mark || mark == Skull)];
