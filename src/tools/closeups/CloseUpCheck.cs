@@ -17,7 +17,7 @@ public enum Rule
     /// <summary>A figure, or what ended a loss, not wholly inside the frame.</summary>
     Frame,
 
-    /// <summary>The hero, the prize or what ended a loss hidden behind what is drawn over it.</summary>
+    /// <summary>A figure, or what ended a loss, hidden behind what is drawn over it.</summary>
     Hidden,
 
     /// <summary>A figure at rest above what is under its feet.</summary>
@@ -65,7 +65,7 @@ public sealed class CloseUpCheck
     /// <summary>The panel's scale from which its frame counts: before that it is still growing.</summary>
     private const float GrownPanel = 0.99f;
 
-    /// <summary>Where the rays that look for the floor begin, above the lowest drawn pixel, and how far they go.</summary>
+    /// <summary>How far above the lowest drawn pixel the rays that seek the floor begin, and how far they go.</summary>
     private const float RayAbove = 0.2f;
 
     private const float RayLength = 3;
@@ -109,8 +109,8 @@ public sealed class CloseUpCheck
         culprits.Stop();
     }
 
-    /// <summary>Measures one frame as drawn now; a test may call it on a frame of its own making.</summary>
-    public void Measure()
+    /// <summary>Draws the frame as it stands, and judges it by every rule.</summary>
+    private void Measure()
     {
         Sight sight = Sight.Of(game.Runtime);
         Piece[] drawn = [.. sight.Pieces.Where(piece => IsMark(piece) is not { } mark || mark == Skull)];
@@ -170,12 +170,13 @@ public sealed class CloseUpCheck
                     && !(each.Name == Skull && OwnerOf(each.Source) == figure)))
                 {
                     string whose = over.Figure is { } owner ? $"the {names[owner]}'s " : "";
-                    Note(Rule.Face, $"{whose}{over} over the {names[figure]}'s face", face.Name, Pixels.Cover(face, over));
+                    string what = $"{whose}{over} over the {names[figure]}'s face";
+                    Note(Rule.Face, what, face.Name, Pixels.Cover(face, over));
                 }
             }
         }
 
-        // Who must be seen: the hero, the prize, and what ended a loss.
+        // Who must be seen, in sight or not: the hero, the prize, and what ended a loss.
         Figure? prize = Prize();
         List<(string Who, List<Piece> Parts)> subjects =
         [
@@ -200,20 +201,19 @@ public sealed class CloseUpCheck
             }
         }
 
-        if (frame is { } shown)
+        // Every figure in sight, and those who must be, wholly in the frame and seen.
+        (string Who, List<Piece> Parts)[] shown =
+        [
+            .. inSight.Select(each => ($"the {names[each.Key]}", each.Value)).Concat(subjects)
+                .DistinctBy(each => each.Item1),
+        ];
+        foreach ((string who, List<Piece> parts) in shown)
         {
-            IEnumerable<(string Who, List<Piece> Parts)> framed = inSight
-                .Select(each => ($"the {names[each.Key]}", each.Value))
-                .Concat(subjects)
-                .DistinctBy(each => each.Item1);
-            foreach ((string who, List<Piece> parts) in framed)
+            if (frame is { } window)
             {
-                Note(Rule.Frame, $"{who} cut by the frame", parts.Max(part => Pixels.Outside(shown, part)));
+                Note(Rule.Frame, $"{who} cut by the frame", parts.Max(part => Pixels.Outside(window, part)));
             }
-        }
 
-        foreach ((string who, List<Piece> parts) in subjects)
-        {
             float share = Pixels.HiddenShare(parts, drawn);
             if (share > HiddenShare)
             {
@@ -313,8 +313,8 @@ public sealed class CloseUpCheck
     }
 
     /// <summary>
-    /// The picture's frame: the whole screen until the panel opens, then the panel's window, once it has grown; while
-    /// it grows, none.
+    /// The picture's frame: the whole screen until the panel opens, then the window inside the panel's border, once it
+    /// has grown; while it grows, none.
     /// </summary>
     private Rect? Frame()
     {
@@ -324,9 +324,29 @@ public sealed class CloseUpCheck
         }
 
         SceneObject? result = Scenes.Find("Result");
-        return result is not null && result.Transform.LocalScale.X >= GrownPanel
-            ? result.Require<RectTransform>().ScreenArea
-            : null;
+        if (result is null || result.Transform.LocalScale.X < GrownPanel)
+        {
+            return null;
+        }
+
+        // Its picture's border covers the edges of its area. A sliced picture keeps the border's size as it grows.
+        RectTransform place = result.Require<RectTransform>();
+        Rect area = place.ScreenArea;
+        if (result.Require<Image>().Sprite is not { } sprite)
+        {
+            return area;
+        }
+
+        Rect window = Piece.Window(sprite);
+        if (sprite.Border == Vector4.Zero)
+        {
+            return Rect.Between(area.At(window.Min), area.At(window.Max));
+        }
+
+        Vector2 scale = area.Size / place.Area.Size;
+        Vector2 low = window.Min * sprite.Bounds.Size * scale;
+        Vector2 high = (Vector2.One - window.Max) * sprite.Bounds.Size * scale;
+        return Rect.Between(area.Min + low, area.Max - high);
     }
 
     private void Look()
