@@ -109,8 +109,8 @@ public sealed class CloseUpCheck
         culprits.Stop();
     }
 
-    /// <summary>Measures one frame as drawn now; a test may call it on a frame of its own making.</summary>
-    public void Measure()
+    /// <summary>Draws the frame as it stands, and judges it by every rule.</summary>
+    private void Measure()
     {
         Sight sight = Sight.Of(game.Runtime);
         Piece[] drawn = [.. sight.Pieces.Where(piece => IsMark(piece) is not { } mark || mark == Skull)];
@@ -313,8 +313,8 @@ public sealed class CloseUpCheck
     }
 
     /// <summary>
-    /// The picture's frame: the whole screen until the panel opens, then the panel's window, once it has grown; while
-    /// it grows, none.
+    /// The picture's frame: the whole screen until the panel opens, then the window inside the panel's border, once it
+    /// has grown; while it grows, none.
     /// </summary>
     private Rect? Frame()
     {
@@ -324,9 +324,29 @@ public sealed class CloseUpCheck
         }
 
         SceneObject? result = Scenes.Find("Result");
-        return result is not null && result.Transform.LocalScale.X >= GrownPanel
-            ? result.Require<RectTransform>().ScreenArea
-            : null;
+        if (result is null || result.Transform.LocalScale.X < GrownPanel)
+        {
+            return null;
+        }
+
+        // Its picture's border covers the edges of its area. A sliced picture keeps the border's size as it grows.
+        RectTransform place = result.Require<RectTransform>();
+        Rect area = place.ScreenArea;
+        if (result.Require<Image>().Sprite is not { } sprite)
+        {
+            return area;
+        }
+
+        Rect window = Piece.Window(sprite);
+        if (sprite.Border == Vector4.Zero)
+        {
+            return Rect.Between(area.At(window.Min), area.At(window.Max));
+        }
+
+        Vector2 scale = area.Size / place.Area.Size;
+        Vector2 low = window.Min * sprite.Bounds.Size * scale;
+        Vector2 high = (Vector2.One - window.Max) * sprite.Bounds.Size * scale;
+        return Rect.Between(area.Min + low, area.Max - high);
     }
 
     private void Look()

@@ -94,6 +94,7 @@ internal sealed class Culprits
             from enemy in Enemies()
             from victim in victims
             where victim.ActiveInHierarchy
+                && (victim.Get<PlayerManager>() is not null || victim.Get<HostageManager>() is not null)
             select (enemy, Vector2.Distance(enemy.Transform.Position, victim.Transform.Position));
         return
         [

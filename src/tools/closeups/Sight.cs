@@ -192,6 +192,30 @@ public sealed class Piece
 
     public override string ToString() => Name;
 
+    /// <summary>
+    /// The clear window in the middle of a sprite, such as a picture frame's, in fractions of the sprite from its
+    /// lower left: as far as one can go from the middle, across and up and down, before meeting opaque pixels.
+    /// </summary>
+    public static Rect Window(Sprite sprite)
+    {
+        Alpha alpha = Alphas.GetOrAdd(sprite.Texture.Name, _ => Alpha.Of(sprite.Texture));
+        Vector2 step = Vector2.One / sprite.Bounds.Size;
+        float Reach(Vector2 toward)
+        {
+            float along = 0;
+            while (along < 0.5f && alpha.At(sprite.Uv(new Vector2(0.5f) + (toward * along))) < Opaque)
+            {
+                along += Math.Abs(Vector2.Dot(toward, step));
+            }
+
+            return along;
+        }
+
+        return Rect.Between(
+            new Vector2(0.5f - Reach(-Vector2.UnitX), 0.5f - Reach(-Vector2.UnitY)),
+            new Vector2(0.5f + Reach(Vector2.UnitX), 0.5f + Reach(Vector2.UnitY)));
+    }
+
     /// <summary>The opacity of a texture's pixels.</summary>
     private sealed class Alpha(int width, int height, byte[] values)
     {

@@ -41,6 +41,30 @@ public class CloseUpCheckTests
         Assert.Equal(["the Goblin"], Blamed("one-plank"));
     }
 
+    [Fact]
+    public void Each_flaw_is_a_line_that_names_the_play_and_the_status_tells_whether_there_was_one()
+    {
+        var output = new StringWriter();
+        int status = CloseupsCommand.Run("errand,3", ["--script", "trap", "--costumes", "ranger"], output);
+        string[] lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(lines.Length > 0 ? 1 : 0, status);
+        Assert.All(lines, line => Assert.Matches(
+            @"^(24 errand|03 quench) seed 1 slack 0 ranger [\d.]+-[\d.]+ s (wall|figure|face|frame|hidden|floating|grim): ",
+            line));
+    }
+
+    [Theory]
+    [InlineData("--script hop", "Cannot make sense of \"--script hop\"")]
+    [InlineData("--seeds 1,x", "--seeds takes a comma list of numbers")]
+    [InlineData("--slacks -1", "--slacks takes a comma list of numbers")]
+    [InlineData("--costumes knight,clown", "There is no costume clown")]
+    public void A_request_that_makes_no_sense_is_refused_in_words(string options, string message)
+    {
+        var refusal = Assert.Throws<StartupException>(() =>
+            CloseupsCommand.Run("1", options.Split(' '), TextWriter.Null));
+        Assert.StartsWith(message, refusal.Message, StringComparison.Ordinal);
+    }
+
     private static string[] Blamed(string level)
     {
         using Playtest game = Playtest.Level(level);
