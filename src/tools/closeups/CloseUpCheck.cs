@@ -17,7 +17,7 @@ public enum Rule
     /// <summary>A figure, or what ended a loss, not wholly inside the frame.</summary>
     Frame,
 
-    /// <summary>The hero, the prize or what ended a loss hidden behind what is drawn over it.</summary>
+    /// <summary>A figure, or what ended a loss, hidden behind what is drawn over it.</summary>
     Hidden,
 
     /// <summary>A figure at rest above what is under its feet.</summary>
@@ -175,7 +175,7 @@ public sealed class CloseUpCheck
             }
         }
 
-        // Who must be seen: the hero, the prize, and what ended a loss.
+        // Who must be seen, in sight or not: the hero, the prize, and what ended a loss.
         Figure? prize = Prize();
         List<(string Who, List<Piece> Parts)> subjects =
         [
@@ -200,20 +200,19 @@ public sealed class CloseUpCheck
             }
         }
 
-        if (frame is { } shown)
+        // Every figure in sight, and those who must be, wholly in the frame and seen.
+        (string Who, List<Piece> Parts)[] shown =
+        [
+            .. inSight.Select(each => ($"the {names[each.Key]}", each.Value)).Concat(subjects)
+                .DistinctBy(each => each.Item1),
+        ];
+        foreach ((string who, List<Piece> parts) in shown)
         {
-            IEnumerable<(string Who, List<Piece> Parts)> framed = inSight
-                .Select(each => ($"the {names[each.Key]}", each.Value))
-                .Concat(subjects)
-                .DistinctBy(each => each.Item1);
-            foreach ((string who, List<Piece> parts) in framed)
+            if (frame is { } window)
             {
-                Note(Rule.Frame, $"{who} cut by the frame", parts.Max(part => Pixels.Outside(shown, part)));
+                Note(Rule.Frame, $"{who} cut by the frame", parts.Max(part => Pixels.Outside(window, part)));
             }
-        }
 
-        foreach ((string who, List<Piece> parts) in subjects)
-        {
             float share = Pixels.HiddenShare(parts, drawn);
             if (share > HiddenShare)
             {
