@@ -28,6 +28,10 @@ public static class Physics
     /// <summary>Some collider that the circle overlaps, or null.</summary>
     public static Collider? OverlapCircle(Vector2 center, float radius, LayerMask layers) =>
         PhysicsWorld.Current.Synced().FirstOverlap(Shape.Circle(center, radius), layers);
+
+    /// <summary>Some collider that a box, its width along a unit vector, overlaps, or null.</summary>
+    public static Collider? OverlapBox(Vector2 center, Vector2 axis, Vector2 size, LayerMask layers) =>
+        PhysicsWorld.Current.Synced().FirstOverlap(Shape.Box(center, axis, size), layers);
 }
 
 /// <summary>What a cast met. After a miss there is no collider.</summary>

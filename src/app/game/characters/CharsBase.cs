@@ -36,24 +36,30 @@ public class CharsBase : Component
     public void PlayAnim(string anim_, bool isLoop) => saPlayer.Tracks.Play(0, anim_, isLoop);
 
     /// <summary>
-    /// Turns to what kills her, so that her fall takes her back from it, not into it, and lays her skull where her
-    /// head will lie.
+    /// Turns to what kills her, so that her fall takes her back from it, not into it, slides her along her floor as far
+    /// as it takes to fall clear of walls and to lie clear of the others, and lays her skull where her head will lie.
     /// </summary>
-    protected void FallFrom(Vector2? killer)
+    protected void FallFrom(Vector2? killer, SceneObject? by)
     {
         Skeleton skeleton = saPlayer.Skeleton;
-        if (killer is { } place && Math.Abs(place.X - Transform.Position.X) >= 0.1f)
-        {
-            skeleton.ScaleX = Math.Sign(place.X - Transform.Position.X) * Math.Abs(skeleton.ScaleX);
-        }
-
+        Beside? stands = SceneObject.Get<Beside>();
+        (float facing, Vector2 lie) = Falling.Place(
+            saPlayer, str_Lose, killer, by, stands?.Walls ?? default, stands?.Floor ?? default);
+        skeleton.ScaleX = facing * Math.Abs(skeleton.ScaleX);
         skull.Transform.Position = Reach.BoxAtEnd(saPlayer, str_Lose, IsHead).Center;
+        if (SceneObject.Get<Body>() is { } body)
+        {
+            StartRoutine(Falling.Slide(body, lie));
+        }
     }
 
     private static bool IsHead(string picture) => picture.StartsWith("hero/face/", StringComparison.Ordinal)
         || picture is "hostage/fringe" or "hostage/hair";
 
-    /// <summary>Death by an enemy or a sword. A hostage's loses the level.</summary>
+    /// <summary>
+    /// Death by an enemy or a sword. A hostage's loses the level: the skull is hers, and the hero, who lives, only
+    /// falls in despair.
+    /// </summary>
     /// <param name="by">The enemy that struck, if it was one.</param>
     public void OnDie_(bool effect, SceneObject? by = null)
     {
@@ -67,9 +73,10 @@ public class CharsBase : Component
         {
             _charStage = CHAR_STATE.DIE;
             GameManager.Instance.gameState = GameManager.GAMESTATE.LOSE;
-            FallFrom(by?.Transform.Position);
+            FallFrom(by?.Transform.Position, by);
             PlayAnim(str_Lose, false);
-            PlayerManager.Present?.OnPlayerDie(effect, Transform.Position, by, SceneObject);
+            StartRoutine(Falling.Lay(skull));
+            PlayerManager.Present?.OnPlayerDie(effect: false, Transform.Position, by, SceneObject);
             MapLevelManager.Instance.OnLose();
         }
 

@@ -20,13 +20,14 @@ public sealed class HostageManager : CharsBase, ITriggerListener
         }
     }
 
-    public void PlayDie() => PlayDie(null);
+    public void PlayDie() => PlayDie(null, null);
 
-    private void PlayDie(Vector2? killer)
+    private void PlayDie(Vector2? killer, SceneObject? by)
     {
-        FallFrom(killer);
+        FallFrom(killer, by);
         PlayAnim(str_Lose, false);
-        skull.Active = bloodeffect.SceneObject.Active = true;
+        bloodeffect.SceneObject.Active = true;
+        StartRoutine(Falling.Lay(skull));
         SoundManager.Play(sounds => sounds.acPrincessDie);
     }
 
@@ -43,7 +44,7 @@ public sealed class HostageManager : CharsBase, ITriggerListener
             if (!GameManager.IsWon)
             {
                 PlayerManager.Harm(effect: false, Transform.Position, other.SceneObject, SceneObject);
-                PlayDie(other.Transform.Position);
+                PlayDie(other.Transform.Position, other.SceneObject);
             }
         }
     }

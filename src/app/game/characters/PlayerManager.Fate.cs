@@ -64,15 +64,22 @@ public sealed partial class PlayerManager
         }
 
         pState = P_STATE.DIE;
+        beginMove = false;
         GameManager.Instance.gameState = GameManager.GAMESTATE.LOSE;
         _rig2D.Settle(Vector2.Zero);
         torso.Active = false;
         PlayAnim(str_idle, true);
-        effectDie.Active = skull.Active = effect;
+        effectDie.Active = effect;
+        skull.Active = false;
         SoundManager.Play(sounds => sounds.acHeroDie);
         saPlayer.Tracks.FadeOut(BlinkTrack, 0.2f);
         PlayAnim(str_Lose, false);
-        staging.Fall(Lost is null ? Cause : null);
+        staging.Fall(Lost is null ? Cause : null, Lost is null ? Culprit : null);
+        if (effect)
+        {
+            StartRoutine(Falling.Lay(skull));
+        }
+
         StartRoutine(IEWait());
     }
 

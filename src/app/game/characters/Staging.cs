@@ -41,9 +41,6 @@ public sealed class Staging : Component
     // Between his sword or shield and her face, as drawn, at least this much room.
     private const float Clearance = 0.05f;
 
-    // What ended a loss is on one side of him only if it is at least this far to it.
-    private const float Aside = 0.1f;
-
     public PlayerManager Hero = null!;
 
     /// <summary>What he stands on.</summary>
@@ -71,11 +68,13 @@ public sealed class Staging : Component
     }
 
     /// <summary>
-    /// Turns him, as he falls, to what struck him, so that he falls back from it, unless a wall stands close behind him
-    /// and what struck him is out of his reach the other way; and lays his skull where his head will lie.
+    /// Turns him, as he falls, to what struck him, so that he falls back from it, and slides him along his floor as far
+    /// as it takes for his fall to be drawn clear of walls and his body to lie clear of the others and of what struck
+    /// him; and lays his skull where his head will lie.
     /// </summary>
     /// <param name="struck">Where what struck him down is, if he was struck rather than losing what he came for.</param>
-    public void Fall(Vector2? struck)
+    /// <param name="culprit">What struck him, if he was struck.</param>
+    public void Fall(Vector2? struck, SceneObject? culprit)
     {
         if (begun)
         {
@@ -84,19 +83,11 @@ public sealed class Staging : Component
 
         begun = true;
         Skeleton skeleton = Hero.saPlayer.Skeleton;
-        float across = (struck?.X ?? Transform.Position.X) - Transform.Position.X;
-        if (Math.Abs(across) >= Aside)
-        {
-            Vector2 feet = Transform.Position;
-            Reach lying = Reach.Of(Hero.saPlayer, Hero.str_Lose);
-            float toward = Math.Sign(across);
-            bool backToWall = lying.Covered(feet, toward, Walls) > lying.Covered(feet, -toward, Walls) + Noticed;
-            skeleton.ScaleX = (backToWall && Math.Abs(across) > lying.Back + Aside ? -toward : toward)
-                * Math.Abs(skeleton.ScaleX);
-        }
-
+        (float facing, Vector2 lie) = Falling.Place(Hero.saPlayer, Hero.str_Lose, struck, culprit, Walls, Floor);
+        skeleton.ScaleX = facing * Math.Abs(skeleton.ScaleX);
         Rect head = Reach.BoxAtEnd(Hero.saPlayer, Hero.str_Lose, PlayerManager.IsHead);
         Hero.skull.Transform.Position = head.Center;
+        StartRoutine(Falling.Slide(Hero._rig2D, lie));
     }
 
     /// <summary>Waits until he stands still, or a second has gone, doing something at every frame.</summary>

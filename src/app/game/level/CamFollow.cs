@@ -140,29 +140,12 @@ public sealed class CamFollow : Component
         Rect shown = Reach.BoxAtEnd(hero.saPlayer, hero.str_Lose);
         foreach (SceneObject? part in (SceneObject?[])[hero.Culprit, hero.Lost])
         {
-            if (part.Exists() && part.Active && Drawn(part) is { } drawn)
+            if (part.Exists() && part.Active && Falling.Drawn(part) is { } drawn)
             {
-                shown = Union(shown, drawn);
+                shown = Falling.Union(shown, drawn);
             }
         }
 
-        return Union(shown, Rect.Around(cause, Spot));
+        return Falling.Union(shown, Rect.Around(cause, Spot));
     }
-
-    /// <summary>Where a figure or a sprite is drawn; nothing for a drop, which is drawn as one with its liquid.</summary>
-    private static Rect? Drawn(SceneObject subject)
-    {
-        if (subject.GetInChildren<Figure>() is { } figure)
-        {
-            return Reach.Box(figure);
-        }
-
-        Rect[] sprites = [.. subject.AllInChildren<SpriteRenderer>()
-            .Where(sprite => sprite.IsRunning && sprite.Bounds is not null && subject.Get<Unit>() is null)
-            .Select(sprite => sprite.Bounds!.Value)];
-        return sprites.Length == 0 ? null : sprites.Aggregate(Union);
-    }
-
-    private static Rect Union(Rect one, Rect other) =>
-        Rect.Between(Vector2.Min(one.Min, other.Min), Vector2.Max(one.Max, other.Max));
 }

@@ -1,0 +1,232 @@
+using System.Collections;
+
+namespace Duskwhistle.Game;
+
+/// <summary>
+/// Where one who falls at the end of a lost level comes to lie: turned to what did it, so that the fall takes them back
+/// from it, and slid a little along their floor as they go down, so that they are drawn clear of walls in every pose of
+/// the fall, and as they lie, clear of the other figures and of what did it.
+/// </summary>
+public static class Falling
+{
+    // What did it is on one side only if it is at least this far across.
+    private const float Aside = 0.1f;
+
+    // They may slide up to so many steps of this length either way, this fast.
+    private const float SlideStep = 0.05f;
+    private const int MostSlides = 14;
+    private const float SlideSpeed = 4;
+
+    // The skull shows once the head has come down to where it lies.
+    private const float DownSeconds = 0.5f;
+
+    // A part's box holds the clear margin of its picture: this much of it, about its middle, is what shows. Overlaps
+    // smaller than the least area do not show.
+    private const float Shows = 0.7f;
+    private const float Least = 0.004f;
+
+    // Lying on the floor, a part touches it: only what goes further into a wall than this shows.
+    private static readonly Vector2 Lift = new(0, 0.03f);
+
+    // The fall is looked at in so many poses, and the last one, in which they lie for good, counts for so many.
+    private const int Samples = 6;
+    private const float Lying = 3;
+
+    // The height of the waist and how far the floor may be below the feet, for a slide; how near another figure must
+    // be to matter; and the size of what did it where only its place is known.
+    private const float Waist = 0.5f;
+    private const float StepDown = 0.1f;
+    private const float Near = 2.5f;
+    private static readonly Vector2 Spot = new(0.4f);
+
+    /// <summary>Which way to face, and where to lie, so that the fall is seen clear of everything.</summary>
+    /// <param name="cause">Where what did it is, if it struck them down.</param>
+    /// <param name="culprit">What did it, if known.</param>
+    public static (float Facing, Vector2 Feet) Place(
+        Figure figure, string fall, Vector2? cause, SceneObject? culprit, LayerMask walls, LayerMask floor)
+    {
+        Vector2 feet = figure.Transform.Position;
+        float now = Math.Sign(figure.Skeleton.ScaleX) is var sign && sign != 0 ? sign : 1;
+        float across = (cause?.X ?? feet.X) - feet.X;
+        float toward = Math.Abs(across) >= Aside ? Math.Sign(across) : now;
+
+        Rect[] others = Others(figure, feet, cause, culprit);
+        var candidates = new List<(float Facing, Vector2 Feet, float Walls, float Others, int Slides)>();
+        foreach (float facing in (float[])[toward, -toward])
+        {
+            List<(Rect Box, Vector2 Center, Vector2 Axis, Vector2 Size, float Weight)> parts = Parts(figure, fall, facing);
+            for (int slides = 0; slides <= 2 * MostSlides; slides++)
+            {
+                int steps = (slides + 1) / 2 * (slides % 2 == 0 ? 1 : -1);
+                Vector2 at = feet + new Vector2(steps * SlideStep, 0);
+                if (slides > 0 && !OnFloor(feet, at, walls, floor))
+                {
+                    continue;
+                }
+
+                Vector2 by = at - feet;
+                float intoWalls = 0, intoOthers = 0;
+                foreach ((Rect box, Vector2 center, Vector2 axis, Vector2 size, float weight) in parts)
+                {
+                    intoWalls += Physics.OverlapBox(center + by + Lift, axis, size, walls) is null ? 0 : weight * size.X * size.Y;
+                    if (weight == Lying)
+                    {
+                        Rect moved = box with { X = box.X + by.X, Y = box.Y + by.Y };
+                        intoOthers += others.Where(moved.Overlaps).Sum(other => Area(moved.Intersect(other)));
+                    }
+                }
+
+                candidates.Add((facing, at, intoWalls, intoOthers, Math.Abs(steps)));
+            }
+        }
+
+        // Clear of walls first, then of the others; then falling back from what did it, and sliding the least.
+        (float Facing, Vector2 Feet, float, float, int) best = candidates
+            .OrderBy(each => Shown(each.Walls))
+            .ThenBy(each => Shown(each.Others))
+            .ThenBy(each => each.Facing == toward ? 0 : 1)
+            .ThenBy(each => each.Slides)
+            .First();
+        return (best.Facing, best.Feet);
+    }
+
+    /// <summary>
+    /// Slides a body along its floor to a place as it falls, and holds it there across from then on, so that it does
+    /// not slip down a slope; gravity still holds it to the floor.
+    /// </summary>
+    public static IEnumerator Slide(Body body, Vector2 to)
+    {
+        Transform place = body.Transform;
+        while (true)
+        {
+            float way = to.X - place.Position.X;
+            float speed = Time.Delta > 0 ? Math.Min(SlideSpeed, Math.Abs(way) / Time.Delta) : 0;
+            body.Velocity = body.Velocity with { X = Math.Sign(way) * speed };
+            yield return null;
+        }
+    }
+
+    /// <summary>Shows the skull of the dead once they lie, over where their head has come down.</summary>
+    public static IEnumerator Lay(SceneObject skull)
+    {
+        yield return Wait.Seconds(DownSeconds);
+        skull.Active = true;
+    }
+
+    /// <summary>
+    /// Where something is drawn: a figure in its pose now, or its sprites; nothing for a drop, which is drawn as one
+    /// with its liquid.
+    /// </summary>
+    public static Rect? Drawn(SceneObject subject)
+    {
+        if (subject.GetInChildren<Figure>() is { } figure)
+        {
+            return Reach.Box(figure);
+        }
+
+        Rect[] sprites = [.. subject.AllInChildren<SpriteRenderer>()
+            .Where(sprite => sprite.IsRunning && sprite.Bounds is not null && subject.Get<Unit>() is null)
+            .Select(sprite => sprite.Bounds!.Value)];
+        return sprites.Length == 0 ? null : sprites.Aggregate(Union);
+    }
+
+    public static Rect Union(Rect one, Rect other) =>
+        Rect.Between(Vector2.Min(one.Min, other.Min), Vector2.Max(one.Max, other.Max));
+
+    private static float Shown(float area) => area < Least ? 0 : area;
+
+    private static float Area(Rect box) => box.Width * box.Height;
+
+    /// <summary>The parts of the figures near, and what did it, as drawn, or where it is.</summary>
+    private static Rect[] Others(Figure figure, Vector2 feet, Vector2? cause, SceneObject? culprit)
+    {
+        List<Rect> others = [];
+        if (GameManager.Instance.mapLevel.Exists())
+        {
+            foreach (Figure other in GameManager.Instance.mapLevel.SceneObject.AllInChildren<Figure>())
+            {
+                if (other != figure && other.IsRunning && other.SceneObject.ActiveInHierarchy
+                    && Vector2.Distance(other.Transform.Position, feet) < Near)
+                {
+                    other.Tracks.Apply(other.Skeleton);
+                    others.AddRange(Boxes(other.Skeleton, other.Transform).Select(part => part.Box));
+                }
+            }
+        }
+
+        if (culprit.Exists() && culprit.GetInChildren<Figure>() is null && Drawn(culprit) is { } drawn)
+        {
+            others.Add(drawn);
+        }
+        else if (cause is { } place && (!culprit.Exists() || culprit.GetInChildren<Figure>() is null))
+        {
+            others.Add(Rect.Around(place, Spot));
+        }
+
+        return [.. others];
+    }
+
+    /// <summary>
+    /// The boxes of the parts that are drawn in poses through the fall, turned a way, in the world: upright for the
+    /// others, turned with the part for the walls, and counted for more in the last pose.
+    /// </summary>
+    private static List<(Rect Box, Vector2 Center, Vector2 Axis, Vector2 Size, float Weight)> Parts(
+        Figure figure, string fall, float facing)
+    {
+        var standIn = new Skeleton(figure.Skeleton.Data) { ScaleX = facing * Math.Abs(figure.Skeleton.ScaleX) };
+        standIn.SetSkin(figure.Skeleton.Skin);
+        var tracks = new AnimationTracks(figure.Skeleton.Data);
+        tracks.Play(0, fall, loop: false);
+        float seconds = figure.Skeleton.Data.Animations.GetValueOrDefault(fall)?.Seconds ?? 0;
+        List<(Rect, Vector2, Vector2, Vector2, float)> parts = [];
+        for (int sample = 1; sample <= Samples; sample++)
+        {
+            tracks.Advance(seconds / Samples);
+            tracks.Apply(standIn);
+            float weight = sample == Samples ? Lying : 1;
+            parts.AddRange(Boxes(standIn, figure.Transform)
+                .Select(part => (part.Box, part.Center, part.Axis, part.Size, weight)));
+        }
+
+        return parts;
+    }
+
+    /// <summary>
+    /// The parts of a posed skeleton in the world, but for marks such as stars, each as the part of its box that shows:
+    /// upright, and turned with the part.
+    /// </summary>
+    private static List<(Rect Box, Vector2 Center, Vector2 Axis, Vector2 Size)> Boxes(
+        Skeleton skeleton, Transform transform)
+    {
+        List<(Rect, Vector2, Vector2, Vector2)> boxes = [];
+        Matrix3x2 toWorld = Matrix3x2.CreateScale(1 / Sprite.PixelsPerUnit) * transform.ToWorld;
+        foreach (FigurePart part in skeleton.Parts())
+        {
+            if (part.Sprite.Name.Contains("/marks/", StringComparison.Ordinal))
+            {
+                continue;
+            }
+
+            Matrix3x2 placed = part.Placement * toWorld;
+            Rect bounds = part.Sprite.Bounds;
+            Vector2 width = Vector2.TransformNormal(new Vector2(bounds.Width, 0), placed);
+            Vector2 height = Vector2.TransformNormal(new Vector2(0, bounds.Height), placed);
+            if (width.Length() > 0 && height.Length() > 0)
+            {
+                Vector2 center = Vector2.Transform(bounds.Center, placed);
+                Rect box = Rect.Around(center, (Vector2.Abs(width) + Vector2.Abs(height)) * Shows);
+                boxes.Add((box, center, width / width.Length(), new Vector2(width.Length(), height.Length()) * Shows));
+            }
+        }
+
+        return boxes;
+    }
+
+    /// <summary>Whether they get there along their floor, without a wall on the way, and stand there as they did.</summary>
+    private static bool OnFloor(Vector2 from, Vector2 to, LayerMask walls, LayerMask floor)
+    {
+        (var waist, var step) = (new Vector2(0, Waist), new Vector2(0, StepDown));
+        return Physics.Linecast(from + waist, to + waist, walls).Collider is null
+            && Physics.Linecast(to + step, to - step, floor).Collider is not null;
+    }
+}
