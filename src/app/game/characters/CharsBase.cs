@@ -43,8 +43,8 @@ public class CharsBase : Component
     {
         Skeleton skeleton = saPlayer.Skeleton;
         Beside? stands = SceneObject.Get<Beside>();
-        (float facing, Vector2 lie) = Falling.Place(
-            saPlayer, str_Lose, killer, by, stands?.Walls ?? default, stands?.Floor ?? default);
+        (float facing, Vector2 lie, _) = Falling.Place(
+            saPlayer, [str_Lose], killer, by, stands?.Walls ?? default, stands?.Floor ?? default);
         skeleton.ScaleX = facing * Math.Abs(skeleton.ScaleX);
         skull.Transform.Position = Reach.BoxAtEnd(saPlayer, str_Lose, IsHead).Center;
         if (SceneObject.Get<Body>() is { } body)

@@ -137,7 +137,7 @@ public sealed class CamFollow : Component
     /// </summary>
     private static Rect Story(PlayerManager hero, Vector2 cause)
     {
-        Rect shown = Reach.BoxAtEnd(hero.saPlayer, hero.str_Lose);
+        Rect shown = Reach.BoxAtEnd(hero.saPlayer, hero.saPlayer.Current() ?? hero.str_Lose);
         foreach (SceneObject? part in (SceneObject?[])[hero.Culprit, hero.Lost])
         {
             if (part.Exists() && part.Active && Falling.Drawn(part) is { } drawn)
