@@ -65,7 +65,7 @@ public sealed class CloseUpCheck
     /// <summary>The panel's scale from which its frame counts: before that it is still growing.</summary>
     private const float GrownPanel = 0.99f;
 
-    /// <summary>Where the rays that look for the floor begin, above the lowest drawn pixel, and how far they go.</summary>
+    /// <summary>How far above the lowest drawn pixel the rays that seek the floor begin, and how far they go.</summary>
     private const float RayAbove = 0.2f;
 
     private const float RayLength = 3;
@@ -170,7 +170,8 @@ public sealed class CloseUpCheck
                     && !(each.Name == Skull && OwnerOf(each.Source) == figure)))
                 {
                     string whose = over.Figure is { } owner ? $"the {names[owner]}'s " : "";
-                    Note(Rule.Face, $"{whose}{over} over the {names[figure]}'s face", face.Name, Pixels.Cover(face, over));
+                    string what = $"{whose}{over} over the {names[figure]}'s face";
+                    Note(Rule.Face, what, face.Name, Pixels.Cover(face, over));
                 }
             }
         }
