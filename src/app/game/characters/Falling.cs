@@ -15,7 +15,7 @@ public static class Falling
     // They may slide up to so many steps of this length either way, this fast.
     private const float SlideStep = 0.05f;
     private const int MostSlides = 14;
-    private const float SlideSpeed = 4;
+    private const float SlideSpeed = 6;
 
     // The skull shows once the head has come down to where it lies.
     private const float DownSeconds = 0.5f;
