@@ -86,15 +86,18 @@ public sealed class Staging : Component
     /// <param name="culprit">What struck him, if he was struck.</param>
     public void Fall(Vector2? struck, SceneObject? culprit)
     {
+        // Struck again as he falls, he falls afresh the way that he took.
+        if (fall is not null)
+        {
+            Hero.PlayAnim(fall, false);
+            return;
+        }
+
+        // Struck down before his win is sure, he is no longer staged for it.
         if (begun)
         {
-            // Struck again as he falls, he falls afresh the way that he took.
-            if (fall is not null)
-            {
-                Hero.PlayAnim(fall, false);
-            }
-
-            return;
+            StopAllRoutines();
+            Hero._rig2D.Settle(Vector2.Zero);
         }
 
         begun = true;
