@@ -214,7 +214,10 @@ public sealed class CloseUpCheck
                 Note(Rule.Frame, $"{who} cut by the frame", parts.Max(part => Pixels.Outside(window, part)));
             }
 
-            (float share, string? most) = Pixels.HiddenShare(parts, drawn);
+            // The skull of one who died rises from him, and is his own.
+            Figure? whose = parts.Select(part => part.Figure).FirstOrDefault(figure => figure is not null);
+            Piece[] others = [.. drawn.Where(piece => !(piece.Name == Skull && OwnerOf(piece.Source) == whose))];
+            (float share, string? most) = Pixels.HiddenShare(parts, others);
             if (share > HiddenShare)
             {
                 Note(Rule.Hidden, $"{who} hidden", most, share * 100);
