@@ -163,9 +163,10 @@ public static class Falling
             }
         }
 
+        // What falls on a head comes down after them, so they do not lie under it either.
         if (culprit.Exists() && culprit.GetInChildren<Figure>() is null && Drawn(culprit) is { } drawn)
         {
-            others.Add(drawn);
+            others.Add(Rect.Between(drawn.Min with { Y = Math.Min(drawn.Min.Y, feet.Y) }, drawn.Max));
         }
         else if (cause is { } place && (!culprit.Exists() || culprit.GetInChildren<Figure>() is null))
         {
