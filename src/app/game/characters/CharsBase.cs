@@ -54,7 +54,7 @@ public class CharsBase : Component
         saPlayer.Order = Math.Max(saPlayer.Order, FallenOrder);
         if (SceneObject.Get<Body>() is { } body)
         {
-            StartRoutine(Falling.Slide(body, lie));
+            StartRoutine(Falling.Slide(body, lie, knocked: by?.GetInChildren<Figure>() is not null));
         }
     }
 

@@ -103,9 +103,15 @@ public static class Falling
     /// Slides a body along its floor to a place as it falls, and holds it there across from then on, so that it does
     /// not slip down a slope; gravity still holds it to the floor.
     /// </summary>
-    public static IEnumerator Slide(Body body, Vector2 to)
+    /// <param name="knocked">Whether a blow knocks it there at once, clear of the one who struck it.</param>
+    public static IEnumerator Slide(Body body, Vector2 to, bool knocked)
     {
         Transform place = body.Transform;
+        if (knocked)
+        {
+            place.Position = place.Position with { X = to.X };
+        }
+
         while (true)
         {
             float way = to.X - place.Position.X;

@@ -107,7 +107,7 @@ public sealed class Staging : Component
         Hero.PlayAnim(fall, false);
         Rect head = Reach.BoxAtEnd(Hero.saPlayer, fall, PlayerManager.IsHead);
         Hero.skull.Transform.Position = head.Center;
-        StartRoutine(Falling.Slide(Hero._rig2D, lie));
+        StartRoutine(Falling.Slide(Hero._rig2D, lie, knocked: culprit?.GetInChildren<Figure>() is not null));
     }
 
     /// <summary>Waits until he stands still, or a second has gone, doing something at every frame.</summary>
