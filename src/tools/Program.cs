@@ -11,6 +11,7 @@ const string Usage = """
                  --slack SECONDS               wait this much longer before every move
                  --shots DIR                   save pictures as it plays, one each second
                  --every SECONDS               or one each so many seconds, such as 0.2
+                 --costume NAME                the hero's costume, such as ranger (the first)
       closeups N,M,...|all: play levels to the close-up of their result, judge every frame of it by
                rules, and print each flaw in a line; the status is 1 if there was any
                  --script solution|trap        the moves to make (solution)
@@ -38,6 +39,7 @@ try
         ["orders", var levels] => OrdersCommand.Run(levels, Console.Out),
         ["pack", .. var options] => PackCommand.Run(options),
         ["bench"] => BenchCommand.Run(Console.Out),
+        ["poses", .. var poses] => PosesCommand.Run(poses, Console.Out),
         ["bench", Probe.Option, var probe, var dataFolder] => Probe.Serve(probe, dataFolder),
         ["--help"] => Help(Console.Out, 0),
         _ => Help(Console.Error, 2),

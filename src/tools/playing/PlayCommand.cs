@@ -13,6 +13,11 @@ public static class PlayCommand
         foreach ((int number, string name) in Choose(levels))
         {
             using Playtest game = Playtest.Level(name, options.Run with { Font = photographer?.Font });
+            if (options.Costume is { } costume)
+            {
+                Costume.Wear(game, name, costume);
+            }
+
             var walls = new WallWatch(game);
             var film = photographer is null ? null : new Film(
                 game, photographer, options.ShotsFolder!, number, name, options.ShotSeconds);

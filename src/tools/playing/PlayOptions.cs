@@ -20,6 +20,9 @@ internal sealed record PlayOptions
     /// <summary>Seconds between two pictures of a level being played.</summary>
     public double ShotSeconds { get; init; } = 1;
 
+    /// <summary>The hero's costume, by its place in the list, if another than the one worn.</summary>
+    public int? Costume { get; init; }
+
     public static PlayOptions Parse(string[] words) => words.Chunk(2).Aggregate(new PlayOptions(), With);
 
     public static IEnumerable<Walkthrough.Move> Unhurried(IEnumerable<string> targets) =>
@@ -36,6 +39,7 @@ internal sealed record PlayOptions
         ["--slack", _] => options with { Slack = Number(pair, 0.0, 3600.0) },
         ["--shots", var folder and not ""] => options with { ShotsFolder = folder },
         ["--every", _] => options with { ShotSeconds = Number(pair, 0.01, 3600.0) },
+        ["--costume", var name] => options with { Costume = Tools.Costume.Find(name) },
         _ => throw new StartupException($"Cannot make sense of \"{string.Join(' ', pair)}\"; see ./dev --help."),
     };
 
