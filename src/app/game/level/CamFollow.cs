@@ -15,8 +15,10 @@ public sealed class CamFollow : Component
     private const float Margin = 0.06f;
     private static readonly Vector2 Spot = new(0.5f);
 
-    // Each figure seen in part widens what a loss's close-up shows; so many times at most.
+    // Each figure seen in part widens what a loss's close-up shows, so many times at most, and to no more than this
+    // share of the size that it takes to show what ended it.
     private const int MostWidenings = 4;
+    private const float MostDrawnBack = 1.4f;
 
     public SceneObject? objectToFollow;
     public Camera _myCam = null!;
@@ -148,11 +150,12 @@ public sealed class CamFollow : Component
     }
 
     /// <summary>
-    /// What is to be shown, and every figure that would be seen in part with it, wholly: a figure is never cut by the
-    /// frame's edge.
+    /// What is to be shown, and every figure that would be seen in part with it, wholly, so that a figure is not cut by
+    /// the frame's edge, unless that would draw back too far.
     /// </summary>
-    private Rect InFull(Rect shown)
+    private Rect InFull(Rect story)
     {
+        Rect shown = story;
         Rect[] figures = [.. GameManager.Instance.mapLevel.SceneObject.AllInChildren<Figure>()
             .Where(figure => figure.IsRunning && figure.SceneObject.ActiveInHierarchy)
             .Select(Reach.Box)];
@@ -165,7 +168,14 @@ public sealed class CamFollow : Component
                 break;
             }
 
-            shown = cut.Aggregate(shown, Falling.Union);
+            // Not so far, though, that the hero no longer reads.
+            Rect wider = cut.Aggregate(shown, Falling.Union);
+            if (Size(wider) > Size(story) * MostDrawnBack)
+            {
+                break;
+            }
+
+            shown = wider;
         }
 
         return shown;
