@@ -84,7 +84,7 @@ public static class PosesCommand
     {
         var profile = new Profile();
         Camera eye = Camera.Main!;
-        eye.Size = 2.5f;
+        eye.Size = 1.6f;
         eye.Transform.Position = figure.Transform.Position + new Vector2(0, 0.5f);
         float unit = Sight.Pixel / eye.PixelsPerUnit;
         figure.Skeleton.ScaleX = Math.Abs(figure.Skeleton.ScaleX);

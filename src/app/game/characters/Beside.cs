@@ -8,7 +8,7 @@ public sealed class Beside : Component
 {
     // While he comes to rest, it keeps its body clear of his, if it is not above his head, at most this fast.
     private const float Overlapping = 0.9f;
-    private const float GiveWaySpeed = 3;
+    private const float GiveWaySpeed = 4;
 
     // How far he may step aside to make room, and in what steps.
     private const float ShiftStep = 0.1f;
@@ -24,6 +24,11 @@ public sealed class Beside : Component
     private const float Waist = 0.5f;
     private const float Probe = 0.1f;
     private const float HeroGirth = 0.25f;
+
+    // How far apart in height his feet and its own may be for the two to stand on one floor, and how many places
+    // between them are probed for it.
+    private const float SameFloor = 0.15f;
+    private const int FloorProbes = 4;
 
     /// <summary>From the hero's feet to its own, across, at the least.</summary>
     public float Gap = 0.5f;
@@ -54,6 +59,56 @@ public sealed class Beside : Component
     /// <summary>The pictures of its face, by the start of their names, that his sword and shield must keep off.</summary>
     public string[] Face = [];
 
+    /// <summary>
+    /// Raised at the physics step at which the hero, come along its floor with nothing between them, is as near to it as
+    /// the close-up will hold them: he has reached it then, before any of him is drawn over any of it.
+    /// </summary>
+    public event Action? Reached;
+
+    protected override void OnStep()
+    {
+        if (Reached is not null && GameManager.IsPlaying && PlayerManager.IsInPlay
+            && PlayerManager.Present is { } hero && Near(hero.Transform.Position, hero.staging.Apart(this)))
+        {
+            Reached();
+        }
+    }
+
+    /// <summary>
+    /// Whether feet at a place stand on its floor, no further from its own than so far, with a clear way between them:
+    /// no wall, no gap in the floor and no harm.
+    /// </summary>
+    private bool Near(Vector2 his, float apart)
+    {
+        Vector2 mine = Transform.Position;
+        float across = mine.X - his.X;
+        if (Math.Abs(his.Y - mine.Y) > SameFloor || Math.Abs(across) > apart)
+        {
+            return false;
+        }
+
+        foreach (float height in (float[])[Probe, Waist, 2 * Waist])
+        {
+            var level = new Vector2(0, height);
+            if (Physics.Linecast(his + level, mine + level, new LayerMask(Walls.Bits | Harms.Bits)).Collider is not null)
+            {
+                return false;
+            }
+        }
+
+        var step = new Vector2(0, StepDown);
+        for (int i = 0; i <= FloorProbes; i++)
+        {
+            Vector2 at = Vector2.Lerp(his, mine, i / (float)FloorProbes);
+            if (Physics.Linecast(at + step, at - step, Floor).Collider is null)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
     /// <summary>Stops it where it is, and keeps it from shoving what it will be moved past.</summary>
     public void Hold()
     {
@@ -68,22 +123,22 @@ public sealed class Beside : Component
     public bool IsFace(string picture) => Face.Any(start => picture.StartsWith(start, StringComparison.Ordinal));
 
     /// <summary>
-    /// Keeps its body out of his while he comes to rest, whether it fell onto him or he onto it or into it: it stops
-    /// falling, and gives way on its side where there is room.
+    /// Keeps it as far from him as the close-up holds them while he comes to rest, whether it fell onto him or he onto it
+    /// or into it: it stops falling, and gives way on its side where there is room.
     /// </summary>
-    public void GiveWay(Vector2 his)
+    public void GiveWay(Vector2 his, float gap)
     {
         Vector2 at = Transform.Position;
         float across = at.X - his.X;
-        if (Math.Abs(across) >= Gap || Math.Abs(at.Y - his.Y) > Overlapping)
+        float lacking = Math.Max(Gap, gap) - Math.Abs(across);
+        if (lacking <= 0 || Math.Abs(at.Y - his.Y) > Overlapping)
         {
             return;
         }
 
-        float lacking = HeroGirth + Girth - Math.Abs(across);
         float side = across < 0 ? -1 : 1;
         var to = new Vector2(at.X + (side * Math.Min(lacking, GiveWaySpeed * Time.Delta)), at.Y);
-        if (lacking > 0 && Standing(at, to, Girth) is { } room)
+        if (Standing(at, to, Girth) is { } room)
         {
             Transform.Position = room;
         }

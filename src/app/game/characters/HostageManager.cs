@@ -58,6 +58,7 @@ public sealed class HostageManager : CharsBase, ITriggerListener
         }
 
         saPlayer.Tracks.Completed += OnAnimationCompleted;
+        SceneObject.Get<Beside>()?.Reached += MeetHero;
         FaceHero();
         if (PlayerManager.Present is null)
         {

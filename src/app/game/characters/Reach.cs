@@ -49,6 +49,36 @@ public readonly record struct Reach(float Front, float Back, float Height)
         return most;
     }
 
+    /// <summary>
+    /// How far before its feet a figure is drawn in each band of height above them, so many bands of a given depth from
+    /// the feet up, in the pose in which it is now and in any that it takes in the given animations; 0 for a band that
+    /// nothing of it reaches into.
+    /// </summary>
+    public static float[] Fronts(Figure figure, float depth, int bands, params string[] animations)
+    {
+        float[] fronts = new float[bands];
+        float pixels = depth * Sprite.PixelsPerUnit;
+        foreach (Skeleton posed in Poses(figure, animations))
+        {
+            float facing = posed.ScaleX < 0 ? -1 : 1;
+            foreach (FigurePart part in posed.Parts())
+            {
+                Vector2[] corners = [.. Corners(part.Sprite.Bounds).Select(corner => Vector2.Transform(corner, part.Placement))];
+                int lowest = Math.Max(0, (int)MathF.Floor(corners.Min(corner => corner.Y) / pixels));
+                int highest = Math.Min(bands - 1, (int)MathF.Floor(corners.Max(corner => corner.Y) / pixels));
+                for (int band = lowest; band <= highest; band++)
+                {
+                    foreach (float x in Across(corners, band * pixels, (band + 1) * pixels))
+                    {
+                        fronts[band] = Math.Max(fronts[band], (x * facing / Sprite.PixelsPerUnit) + Outline);
+                    }
+                }
+            }
+        }
+
+        return fronts;
+    }
+
     /// <summary>The lowest and the highest that the parts named are drawn above the feet, in these poses.</summary>
     public static (float Low, float High) Span(Figure figure, Func<string, bool> parts, params string[] animations)
     {

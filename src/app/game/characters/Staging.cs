@@ -38,8 +38,11 @@ public sealed class Staging : Component
     private const float LowerBy = 0.35f;
     private const float Probe = 0.1f;
 
-    // Between his sword or shield and her face, as drawn, at least this much room.
+    // Between him and what he won, as drawn, at least this much room; their reach is measured in bands this deep, so
+    // many from the feet up.
     private const float Clearance = 0.05f;
+    private const float Band = 0.05f;
+    private const int Bands = 32;
 
     public PlayerManager Hero = null!;
 
@@ -52,6 +55,7 @@ public sealed class Staging : Component
     /// <summary>How he may fall when he loses: the first wherever he has room to lie, another where he has not.</summary>
     public string[] Falls = [];
 
+    private readonly Dictionary<(Skin?, string?, Beside, string?), float> aparts = [];
     private bool begun;
 
     /// <summary>The fall that he took, once he has lost.</summary>
@@ -131,35 +135,33 @@ public sealed class Staging : Component
         yield return ComeToRest(() =>
         {
             him.Velocity = him.Velocity with { X = 0 };
-            prize.GiveWay(Transform.Position);
+            prize.GiveWay(Transform.Position, Apart(prize));
         });
 
         Vector2 feet = Transform.Position;
         float across = prize.Transform.Position.X - feet.X;
         bool cameFromSide = Math.Abs(across) > 0.05f;
         float side = cameFromSide ? Math.Sign(across) : Math.Sign(Hero.saPlayer.Skeleton.ScaleX);
-        // Walls, and her face, are measured against the poses in which the close-up holds them side by side.
-        string[] poses = [Hero.WinPoses[^1]];
+        // Walls are measured against the poses in which the close-up holds them side by side.
         (Reach his, Reach its) = (Reach.Of(Hero.saPlayer, Hero.str_Win, Hero.str_Win2), Reach.Of(prize.Look, prize.Poses));
-        float gap = Math.Max(prize.Gap, Apart(prize, poses));
+        float gap = Math.Max(prize.Gap, Apart(prize));
         if (prize.Placing(feet, side, cameFromSide, gap, his, its) is not var (stand, spot))
         {
             yield break;
         }
 
-        // Going to his other side, or starting on him, it goes over his head.
         him.Constraints = Constraints.FreezePosition | Constraints.FreezeRotation;
         Vector2 start = prize.Transform.Position;
-        bool crosses = Math.Sign(start.X - stand.X) != Math.Sign(spot.X - stand.X)
-            || Math.Abs(start.X - stand.X) < gap / 2;
-        float lift = crosses ? Math.Max(0, stand.Y + OverHim - Math.Min(start.Y, spot.Y)) : 0;
-        void Place(float part)
+        Vector2[] way = Way(start, stand, spot, gap, stand.Y + his.Height + Clearance);
+        float towardsIt = spot.X > stand.X ? 1 : -1;
+        bool crosses = way.Length > 3;
+        if (!crosses)
         {
-            prize.Transform.Position = Vector2.Lerp(start, spot, part) + new Vector2(0, lift * 4 * part * (1 - part));
-            Transform.Position = Vector2.Lerp(feet, stand, part);
+            Face(prize, towardsIt);
         }
 
-        float seconds = Math.Max(LeastGlideSeconds, (Vector2.Distance(start, spot) + (2 * lift)) / GlideSpeed);
+        float length = way.Zip(way.Skip(1), Vector2.Distance).Sum();
+        float seconds = Math.Max(LeastGlideSeconds, length / GlideSpeed);
         for (float gone = 0; gone < seconds; gone += Time.Delta)
         {
             Place(Smooth(gone / seconds));
@@ -167,11 +169,57 @@ public sealed class Staging : Component
         }
 
         Place(1);
-        float towardsIt = spot.X > stand.X ? 1 : -1;
-        Hero.saPlayer.Skeleton.ScaleX = towardsIt;
-        prize.Faces?.Skeleton.ScaleX = -towardsIt;
-
+        Face(prize, towardsIt);
         yield return Settle(prize.Transform);
+
+        void Place(float part)
+        {
+            prize.Transform.Position = Along(way, part * length);
+            Transform.Position = Vector2.Lerp(feet, stand, part);
+        }
+    }
+
+    /// <summary>Turns him to it, and it to him if it is one that turns.</summary>
+    private void Face(Beside prize, float towardsIt)
+    {
+        Skeleton skeleton = Hero.saPlayer.Skeleton;
+        skeleton.ScaleX = towardsIt * Math.Abs(skeleton.ScaleX);
+        prize.Faces?.Skeleton.ScaleX = -towardsIt * Math.Abs(prize.Faces.Skeleton.ScaleX);
+    }
+
+    /// <summary>
+    /// The way that what he won takes to its spot beside him, by corners: never nearer to him across than the gap
+    /// unless higher than the top of him. On his side it first steps away from him, level, where it starts too near;
+    /// going to his other side, or starting on him, it goes up over his head and down.
+    /// </summary>
+    private static Vector2[] Way(Vector2 start, Vector2 stand, Vector2 spot, float gap, float top)
+    {
+        float near = Math.Abs(start.X - stand.X);
+        bool sameSide = near > Noticed && Math.Sign(start.X - stand.X) == Math.Sign(spot.X - stand.X);
+        if (sameSide)
+        {
+            return near < gap && start.Y < top ? [start, start with { X = spot.X }, spot] : [start, spot];
+        }
+
+        float over = Math.Max(top, Math.Max(start.Y, spot.Y));
+        return [start, start with { Y = over }, spot with { Y = over }, spot];
+    }
+
+    /// <summary>The place so far along a way of corners.</summary>
+    private static Vector2 Along(Vector2[] way, float distance)
+    {
+        for (int i = 1; i < way.Length; i++)
+        {
+            float leg = Vector2.Distance(way[i - 1], way[i]);
+            if (distance <= leg && leg > 0)
+            {
+                return Vector2.Lerp(way[i - 1], way[i], distance / leg);
+            }
+
+            distance -= leg;
+        }
+
+        return way[^1];
     }
 
     /// <summary>
@@ -213,21 +261,28 @@ public sealed class Staging : Component
     }
 
     /// <summary>
-    /// How far apart their feet must be for his sword and shield, in every pose that he takes, to stay off its face in
-    /// every pose that it takes, the two turned to each other.
+    /// How far apart their feet must be for no part of him, in his pose now or in any that he takes in the close-up, to
+    /// be drawn over any part of it, in any pose that it takes, the two turned to each other.
     /// </summary>
-    private float Apart(Beside prize, string[] poses)
+    public float Apart(Beside prize)
     {
-        (float low, float high) = Reach.Span(prize.Look, prize.IsFace, prize.Poses);
-        if (low >= high)
+        Figure figure = Hero.saPlayer;
+        (string? doing, string? its) = (figure.Tracks.CurrentName(0), prize.Look.Tracks.CurrentName(0));
+        if (!aparts.TryGetValue((figure.Skeleton.Skin, doing, prize, its), out float apart))
         {
-            return 0;
+            string[] his = [.. doing is null ? [] : (string[])[doing], .. Hero.WinPoses];
+            string[] theirs = [.. its is null ? [] : (string[])[its], .. prize.Poses];
+            (float[] mine, float[] yours) = (
+                Reach.Fronts(figure, Band, Bands, his), Reach.Fronts(prize.Look, Band, Bands, theirs));
+            apart = Enumerable.Range(0, Bands)
+                .Where(band => mine[band] > 0 && yours[band] > 0)
+                .Select(band => mine[band] + yours[band] + Clearance)
+                .DefaultIfEmpty(0)
+                .Max();
+            aparts[(figure.Skeleton.Skin, doing, prize, its)] = apart;
         }
 
-        // Turned to him, it shows him its front.
-        float face = Reach.Of(prize.Look, prize.IsFace, low, high, prize.Poses).Front;
-        float arms = Reach.Of(Hero.saPlayer, PlayerManager.IsArmament, low, high, poses).Front;
-        return arms == 0 ? 0 : arms + face + Clearance;
+        return apart;
     }
 
     /// <summary>Steps him, alone, a little away from a wall that his cape, shield or plume would be drawn over.</summary>

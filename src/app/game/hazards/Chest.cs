@@ -14,6 +14,8 @@ public sealed class Chest : Component, ITriggerListener
     public Figure saChest = null!;
     public string animOpen = "";
 
+    private bool opened;
+
     public static void PlayAnim(Figure skeleton, string anim, bool isLoop) => skeleton.Show(anim, isLoop);
 
     public void OnTriggerBegin(Collider other)
@@ -22,14 +24,26 @@ public sealed class Chest : Component, ITriggerListener
         {
             MeetLava(other.Transform.Position);
         }
-        else if (other.Tag == Tags.HeroBody && !GameManager.IsLost)
+        else if (other.Tag == Tags.HeroBody)
         {
-            // The close-up's staging holds it where it is, and brings it to his side.
-            GameManager.Instance.gameState = GameManager.GAMESTATE.WIN;
-            PlayerManager.Present?.OnWin(true);
-            SoundManager.Play(sounds => sounds.acOpenChest);
-            StartRoutine(IEOpenChest());
+            MeetHero();
         }
+    }
+
+    /// <summary>He has reached it, by touch or by coming as near as the close-up holds them.</summary>
+    private void MeetHero()
+    {
+        if (opened || GameManager.IsLost)
+        {
+            return;
+        }
+
+        // The close-up's staging holds it where it is, and brings it to his side.
+        opened = true;
+        GameManager.Instance.gameState = GameManager.GAMESTATE.WIN;
+        PlayerManager.Present?.OnWin(true);
+        SoundManager.Play(sounds => sounds.acOpenChest);
+        StartRoutine(IEOpenChest());
     }
 
     protected override void OnFirstFrame()
@@ -41,6 +55,7 @@ public sealed class Chest : Component, ITriggerListener
         }
 
         saChest.Tracks.Completed += OnAnimationCompleted;
+        SceneObject.Get<Beside>()?.Reached += MeetHero;
     }
 
     private void MeetLava(Vector2 place)
