@@ -36,7 +36,7 @@ public sealed record Flaw(Rule Rule, string What, double From, double To, float 
         $"{From:0.00}-{To:0.00} s {Rule.ToString().ToLowerInvariant()}: {What}{Measure}");
 
     private string Measure => float.IsInfinity(Worst) ? ""
-        : Rule == Rule.Hidden ? FormattableString.Invariant($", up to {Worst:0}% of it")
+        : Rule == Rule.Hidden ? FormattableString.Invariant($", up to {Worst:0}% of it, most under {Detail}")
         : Detail is null ? FormattableString.Invariant($" by {Worst:0} px")
         : FormattableString.Invariant($", at worst {Detail} by {Worst:0} px");
 }
@@ -214,10 +214,13 @@ public sealed class CloseUpCheck
                 Note(Rule.Frame, $"{who} cut by the frame", parts.Max(part => Pixels.Outside(window, part)));
             }
 
-            float share = Pixels.HiddenShare(parts, drawn);
+            // The skull of one who died rises from him, and is his own.
+            Figure? whose = parts.Select(part => part.Figure).FirstOrDefault(figure => figure is not null);
+            Piece[] others = [.. drawn.Where(piece => !(piece.Name == Skull && OwnerOf(piece.Source) == whose))];
+            (float share, string? most) = Pixels.HiddenShare(parts, others);
             if (share > HiddenShare)
             {
-                Note(Rule.Hidden, $"{who} hidden", share * 100);
+                Note(Rule.Hidden, $"{who} hidden", most, share * 100);
             }
         }
 

@@ -65,10 +65,10 @@ internal static class Pixels
     }
 
     /// <summary>
-    /// The share of a figure's opaque pixels over which something else is drawn, looked at every other pixel. The
-    /// "figure" may be any set of pieces, such as those of what ended a loss.
+    /// The share of a figure's opaque pixels over which something else is drawn, looked at every other pixel, and what
+    /// is drawn over most of them. The "figure" may be any set of pieces, such as those of what ended a loss.
     /// </summary>
-    public static float HiddenShare(List<Piece> figure, IReadOnlyList<Piece> all)
+    public static (float Share, string? Most) HiddenShare(List<Piece> figure, IReadOnlyList<Piece> all)
     {
         Rect box = figure.Select(part => part.Box).Aggregate(Union);
         int first = figure.Min(part => part.Index);
@@ -80,6 +80,7 @@ internal static class Pixels
                 && piece.Box.Overlaps(box)),
         ];
         int shown = 0, hidden = 0;
+        Dictionary<string, int> by = [];
         foreach (Vector2 point in Grid(box, 2))
         {
             int top = -1;
@@ -97,13 +98,15 @@ internal static class Pixels
             }
 
             shown++;
-            if (later.Any(piece => piece.Index > top && piece.Covers(point)))
+            if (later.LastOrDefault(piece => piece.Index > top && piece.Covers(point)) is { } over)
             {
                 hidden++;
+                by[over.Name] = by.GetValueOrDefault(over.Name) + 1;
             }
         }
 
-        return shown == 0 ? 0 : (float)hidden / shown;
+        string? most = by.Count == 0 ? null : by.MaxBy(each => each.Value).Key;
+        return (shown == 0 ? 0 : (float)hidden / shown, most);
     }
 
     /// <summary>The left and right ends of a figure's lowest row of opaque pixels, or null if it shows none.</summary>

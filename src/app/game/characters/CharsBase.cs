@@ -31,25 +31,30 @@ public class CharsBase : Component
         HOSTAGE,
     }
 
+    // Where she falls she is drawn in front of liquids and gems, as the hero is, so as not to be lost behind them.
+    private const int FallenOrder = 14;
+
     public void ChoosePlayer(int i) => saPlayer.Choose(i, sdaP1, sdaP2, str_idle);
 
     public void PlayAnim(string anim_, bool isLoop) => saPlayer.Tracks.Play(0, anim_, isLoop);
 
     /// <summary>
     /// Turns to what kills her, so that her fall takes her back from it, not into it, slides her along her floor as far
-    /// as it takes to fall clear of walls and to lie clear of the others, and lays her skull where her head will lie.
+    /// as it takes to fall clear of walls and to lie clear of the others, draws her in front of liquids, and lays her
+    /// skull where her head will lie.
     /// </summary>
     protected void FallFrom(Vector2? killer, SceneObject? by)
     {
         Skeleton skeleton = saPlayer.Skeleton;
         Beside? stands = SceneObject.Get<Beside>();
-        (float facing, Vector2 lie) = Falling.Place(
-            saPlayer, str_Lose, killer, by, stands?.Walls ?? default, stands?.Floor ?? default);
+        (float facing, Vector2 lie, _) = Falling.Place(
+            saPlayer, [str_Lose], killer, by, stands?.Walls ?? default, stands?.Floor ?? default);
         skeleton.ScaleX = facing * Math.Abs(skeleton.ScaleX);
         skull.Transform.Position = Reach.BoxAtEnd(saPlayer, str_Lose, IsHead).Center;
+        saPlayer.Order = Math.Max(saPlayer.Order, FallenOrder);
         if (SceneObject.Get<Body>() is { } body)
         {
-            StartRoutine(Falling.Slide(body, lie));
+            StartRoutine(Falling.Slide(body, lie, knocked: by?.GetInChildren<Figure>() is not null));
         }
     }
 

@@ -15,7 +15,7 @@ public static class Falling
     // They may slide up to so many steps of this length either way, this fast.
     private const float SlideStep = 0.05f;
     private const int MostSlides = 14;
-    private const float SlideSpeed = 4;
+    private const float SlideSpeed = 6;
 
     // The skull shows once the head has come down to where it lies.
     private const float DownSeconds = 0.5f;
@@ -32,18 +32,22 @@ public static class Falling
     private const int Samples = 6;
     private const float Lying = 3;
 
-    // The height of the waist and how far the floor may be below the feet, for a slide; how near another figure must
-    // be to matter; and the size of what did it where only its place is known.
+    // The height of the waist, how far the floor may differ from the one under the feet, for a slide, and how far down
+    // to look for it; how near another figure must be to matter; and the size of what did it where only its place is known.
     private const float Waist = 0.5f;
     private const float StepDown = 0.1f;
+    private const float Depth = 1.5f;
     private const float Near = 2.5f;
     private static readonly Vector2 Spot = new(0.4f);
 
-    /// <summary>Which way to face, and where to lie, so that the fall is seen clear of everything.</summary>
+    /// <summary>
+    /// Which way to face, where to lie, and which of the falls to take, so that the fall is seen clear of everything;
+    /// the first fall is the one taken wherever it has room.
+    /// </summary>
     /// <param name="cause">Where what did it is, if it struck them down.</param>
     /// <param name="culprit">What did it, if known.</param>
-    public static (float Facing, Vector2 Feet) Place(
-        Figure figure, string fall, Vector2? cause, SceneObject? culprit, LayerMask walls, LayerMask floor)
+    public static (float Facing, Vector2 Feet, string Fall) Place(
+        Figure figure, string[] falls, Vector2? cause, SceneObject? culprit, LayerMask walls, LayerMask floor)
     {
         Vector2 feet = figure.Transform.Position;
         float now = Math.Sign(figure.Skeleton.ScaleX) is var sign && sign != 0 ? sign : 1;
@@ -51,10 +55,13 @@ public static class Falling
         float toward = Math.Abs(across) >= Aside ? Math.Sign(across) : now;
 
         Rect[] others = Others(figure, feet, cause, culprit);
-        var candidates = new List<(float Facing, Vector2 Feet, float Walls, float Others, int Slides)>();
-        foreach (float facing in (float[])[toward, -toward])
+        var candidates = new List<(float Facing, Vector2 Feet, int Fall, float Walls, float Others, int Slides)>();
+        foreach ((float facing, int fall) in from facing in (float[])[toward, -toward]
+                 from fall in Enumerable.Range(0, falls.Length)
+                 select (facing, fall))
         {
-            List<(Rect Box, Vector2 Center, Vector2 Axis, Vector2 Size, float Weight)> parts = Parts(figure, fall, facing);
+            List<(Rect Box, Vector2 Center, Vector2 Axis, Vector2 Size, float Weight)> parts =
+                Parts(figure, falls[fall], facing);
             for (int slides = 0; slides <= 2 * MostSlides; slides++)
             {
                 int steps = (slides + 1) / 2 * (slides % 2 == 0 ? 1 : -1);
@@ -76,27 +83,35 @@ public static class Falling
                     }
                 }
 
-                candidates.Add((facing, at, intoWalls, intoOthers, Math.Abs(steps)));
+                candidates.Add((facing, at, fall, intoWalls, intoOthers, Math.Abs(steps)));
             }
         }
 
-        // Clear of walls first, then of the others; then falling back from what did it, and sliding the least.
-        (float Facing, Vector2 Feet, float, float, int) best = candidates
+        // Clear of walls first, then of the others; then the first fall, falling back from what did it, and sliding the
+        // least.
+        (float Facing, Vector2 Feet, int Fall, float, float, int) best = candidates
             .OrderBy(each => Shown(each.Walls))
             .ThenBy(each => Shown(each.Others))
+            .ThenBy(each => each.Fall)
             .ThenBy(each => each.Facing == toward ? 0 : 1)
             .ThenBy(each => each.Slides)
             .First();
-        return (best.Facing, best.Feet);
+        return (best.Facing, best.Feet, falls[best.Fall]);
     }
 
     /// <summary>
     /// Slides a body along its floor to a place as it falls, and holds it there across from then on, so that it does
     /// not slip down a slope; gravity still holds it to the floor.
     /// </summary>
-    public static IEnumerator Slide(Body body, Vector2 to)
+    /// <param name="knocked">Whether a blow knocks it there at once, clear of the one who struck it.</param>
+    public static IEnumerator Slide(Body body, Vector2 to, bool knocked)
     {
         Transform place = body.Transform;
+        if (knocked)
+        {
+            place.Position = place.Position with { X = to.X };
+        }
+
         while (true)
         {
             float way = to.X - place.Position.X;
@@ -154,9 +169,10 @@ public static class Falling
             }
         }
 
+        // What falls on a head comes down after them, so they do not lie under it either.
         if (culprit.Exists() && culprit.GetInChildren<Figure>() is null && Drawn(culprit) is { } drawn)
         {
-            others.Add(drawn);
+            others.Add(Rect.Between(drawn.Min with { Y = Math.Min(drawn.Min.Y, feet.Y) }, drawn.Max));
         }
         else if (cause is { } place && (!culprit.Exists() || culprit.GetInChildren<Figure>() is null))
         {
@@ -222,11 +238,23 @@ public static class Falling
         return boxes;
     }
 
-    /// <summary>Whether they get there along their floor, without a wall on the way, and stand there as they did.</summary>
+    /// <summary>
+    /// Whether they get there without a wall on the way, to a floor as high as the one under them, if any: they may be
+    /// sinking in a liquid, or still in the air.
+    /// </summary>
     private static bool OnFloor(Vector2 from, Vector2 to, LayerMask walls, LayerMask floor)
     {
-        (var waist, var step) = (new Vector2(0, Waist), new Vector2(0, StepDown));
+        var waist = new Vector2(0, Waist);
         return Physics.Linecast(from + waist, to + waist, walls).Collider is null
-            && Physics.Linecast(to + step, to - step, floor).Collider is not null;
+            && FloorUnder(from, floor) is var under && FloorUnder(to, floor) is var there
+            && (under is null ? there is null || there < from.Y : there is { } height && Math.Abs(height - under.Value) < StepDown);
+    }
+
+    /// <summary>The height of the floor under a place, down to a fall's depth below it.</summary>
+    private static float? FloorUnder(Vector2 place, LayerMask floor)
+    {
+        (Vector2 top, Vector2 bottom) = (place + new Vector2(0, Waist), place - new Vector2(0, Depth));
+        CastHit hit = Physics.Linecast(top, bottom, floor);
+        return hit.Collider is null ? null : float.Lerp(top.Y, bottom.Y, hit.Fraction);
     }
 }

@@ -158,7 +158,7 @@ public sealed partial class PlayerManager
     private IEnumerator ISShowWin()
     {
         yield return Wait.Seconds(0.5f);
-        if (saPlayer.Current() != str_Lose || pState != P_STATE.DIE)
+        if (!staging.HasFallen || pState != P_STATE.DIE)
         {
             Cheer();
         }

@@ -52,8 +52,17 @@ public sealed class Staging : Component
     /// <summary>What he must be drawn clear of.</summary>
     public LayerMask Walls;
 
+    /// <summary>How he may fall when he loses: the first wherever he has room to lie, another where he has not.</summary>
+    public string[] Falls = [];
+
     private readonly Dictionary<(Skin?, string?, Beside, string?), float> aparts = [];
     private bool begun;
+
+    /// <summary>The fall that he took, once he has lost.</summary>
+    private string? fall;
+
+    /// <summary>Whether he lies fallen, or is falling, in one of his falls.</summary>
+    public bool HasFallen => Hero.saPlayer.Current() is { } pose && Falls.Contains(pose);
 
     /// <summary>Stages the close-up of his win.</summary>
     public void Win()
@@ -74,24 +83,35 @@ public sealed class Staging : Component
     /// <summary>
     /// Turns him, as he falls, to what struck him, so that he falls back from it, and slides him along his floor as far
     /// as it takes for his fall to be drawn clear of walls and his body to lie clear of the others and of what struck
-    /// him; and lays his skull where his head will lie.
+    /// him, or, where there is no room to lie, has him sink down where he stands; and lays his skull where his head
+    /// will be.
     /// </summary>
     /// <param name="struck">Where what struck him down is, if he was struck rather than losing what he came for.</param>
     /// <param name="culprit">What struck him, if he was struck.</param>
     public void Fall(Vector2? struck, SceneObject? culprit)
     {
+        // Struck again as he falls, he falls afresh the way that he took.
+        if (fall is not null)
+        {
+            Hero.PlayAnim(fall, false);
+            return;
+        }
+
+        // Struck down before his win is sure, he is no longer staged for it.
         if (begun)
         {
-            return;
+            StopAllRoutines();
+            Hero._rig2D.Settle(Vector2.Zero);
         }
 
         begun = true;
         Skeleton skeleton = Hero.saPlayer.Skeleton;
-        (float facing, Vector2 lie) = Falling.Place(Hero.saPlayer, Hero.str_Lose, struck, culprit, Walls, Floor);
+        (float facing, Vector2 lie, fall) = Falling.Place(Hero.saPlayer, Falls, struck, culprit, Walls, Floor);
         skeleton.ScaleX = facing * Math.Abs(skeleton.ScaleX);
-        Rect head = Reach.BoxAtEnd(Hero.saPlayer, Hero.str_Lose, PlayerManager.IsHead);
+        Hero.PlayAnim(fall, false);
+        Rect head = Reach.BoxAtEnd(Hero.saPlayer, fall, PlayerManager.IsHead);
         Hero.skull.Transform.Position = head.Center;
-        StartRoutine(Falling.Slide(Hero._rig2D, lie));
+        StartRoutine(Falling.Slide(Hero._rig2D, lie, knocked: culprit?.GetInChildren<Figure>() is not null));
     }
 
     /// <summary>Waits until he stands still, or a second has gone, doing something at every frame.</summary>

@@ -10,9 +10,15 @@ public sealed class CamFollow : Component
     private const int HeroInFront = 200;
     private const int PrizeInFront = 100;
 
-    // Room left inside the frame around what a loss's close-up shows, and the size of what is shown only by its place.
-    private const float Margin = 0.3f;
+    // Room left inside the panel's area around what a loss's close-up shows, as a share of the screen's height: it holds
+    // the frame's border and the level's label over its foot. And the size of what is shown only by its place.
+    private const float Margin = 0.06f;
     private static readonly Vector2 Spot = new(0.5f);
+
+    // Each figure seen in part widens what a loss's close-up shows, so many times at most, and to no more than this
+    // share of the size that it takes to show what ended it.
+    private const int MostWidenings = 4;
+    private const float MostDrawnBack = 1.4f;
 
     public SceneObject? objectToFollow;
     public Camera _myCam = null!;
@@ -29,7 +35,7 @@ public sealed class CamFollow : Component
     /// <summary>The hero of a lost level, whose close-up shows him, what killed him or took what he came for, and that.</summary>
     private PlayerManager? fallen;
 
-    private Rect? Shown => fallen is { Cause: { } cause } ? Story(fallen, cause) : null;
+    private Rect? Shown => fallen is { Cause: { } cause } ? InFull(Story(fallen, cause)) : null;
 
     // Zoomed out to show a loss, the frame's place above the middle of the screen has to be allowed for.
     private Vector2 Goal => companion.Exists()
@@ -45,15 +51,19 @@ public sealed class CamFollow : Component
         }
 
         float interpolation = speed * Time.Delta;
-        float size = Shown is { } shown && objectToFollow.Exists() ? Math.Max(camSize, SizeToShow(shown)) : camSize;
-        _myCam.Size = Ease(_myCam.Size, size, interpolation);
-
         float panelScale = Ease(PanelWin.Transform.LocalScale.X, 1, PanelSpeedUp * interpolation);
         PanelWin.Transform.LocalScale = new Vector2(panelScale);
-
-        if (objectToFollow.Exists())
+        if (fallen is not null)
         {
-            Transform.Position = Vector2.Lerp(Transform.Position, Goal, Math.Clamp(interpolation, 0, 1));
+            Hold();
+        }
+        else
+        {
+            _myCam.Size = Ease(_myCam.Size, camSize, interpolation);
+            if (objectToFollow.Exists())
+            {
+                Transform.Position = Vector2.Lerp(Transform.Position, Goal, Math.Clamp(interpolation, 0, 1));
+            }
         }
 
         GameManager game = GameManager.Instance;
@@ -102,6 +112,8 @@ public sealed class CamFollow : Component
             BringForward(hero.Culprit, PrizeInFront);
             BringForward(hero.Lost, PrizeInFront);
             fallen = hero;
+            Hold();
+            return;
         }
 
         if (!game.ShowsLoseLayout && game.mapLevel.Exists())
@@ -122,12 +134,66 @@ public sealed class CamFollow : Component
     private Vector2 FrameOffset() =>
         (PanelWin.Require<RectTransform>().ScreenArea.Center - (Screen.Size / 2)) * 2 * _myCam.Size / Screen.Height;
 
+    private float Size(Rect shown) => Math.Max(camSize, SizeToShow(shown));
+
+    /// <summary>
+    /// Holds what a loss's close-up shows steady in the panel's frame from the moment that it opens: the camera closes
+    /// in as the panel shrinks to its size, so that nothing is seen passing through the frame's edge meanwhile.
+    /// </summary>
+    private void Hold()
+    {
+        if (Shown is { } shown)
+        {
+            _myCam.Size = Size(shown) / PanelWin.Transform.LocalScale.X;
+            Transform.Position = shown.Center - FrameOffset();
+        }
+    }
+
+    /// <summary>
+    /// What is to be shown, and every figure that would be seen in part with it, wholly, so that a figure is not cut by
+    /// the frame's edge, unless that would draw back too far.
+    /// </summary>
+    private Rect InFull(Rect story)
+    {
+        Rect shown = story;
+        Rect[] figures = [.. GameManager.Instance.mapLevel.SceneObject.AllInChildren<Figure>()
+            .Where(figure => figure.IsRunning && figure.SceneObject.ActiveInHierarchy)
+            .Select(Reach.Box)];
+        for (int more = 0; more < MostWidenings; more++)
+        {
+            Rect seen = Rect.Around(shown.Center, FrameInWorld(Size(shown)));
+            Rect[] cut = [.. figures.Where(box => box.Overlaps(seen) && !Within(box, shown))];
+            if (cut.Length == 0)
+            {
+                break;
+            }
+
+            // Not so far, though, that the hero no longer reads.
+            Rect wider = cut.Aggregate(shown, Falling.Union);
+            if (Size(wider) > Size(story) * MostDrawnBack)
+            {
+                break;
+            }
+
+            shown = wider;
+        }
+
+        return shown;
+    }
+
+    private static bool Within(Rect inner, Rect outer) =>
+        inner.Min.X >= outer.Min.X && inner.Min.Y >= outer.Min.Y && inner.Max.X <= outer.Max.X
+        && inner.Max.Y <= outer.Max.Y;
+
+    /// <summary>The size in the world of the panel's frame, at full size, for a camera of this size.</summary>
+    private Vector2 FrameInWorld(float size) =>
+        PanelWin.Require<RectTransform>().ScreenArea.Size / PanelWin.Transform.LocalScale.X * 2 * size / Screen.Height;
+
     /// <summary>The camera's size at which the panel's frame, at full size, holds what is to be shown.</summary>
     private float SizeToShow(Rect shown)
     {
-        Vector2 extent = shown.Size + new Vector2(2 * Margin);
         Vector2 frame = PanelWin.Require<RectTransform>().ScreenArea.Size / PanelWin.Transform.LocalScale.X;
-        Vector2 sizes = extent * Screen.Height / (2 * frame);
+        Vector2 sizes = shown.Size * Screen.Height / (2 * (frame - new Vector2(2 * Margin * Screen.Height)));
         return Math.Max(sizes.X, sizes.Y);
     }
 
@@ -137,12 +203,12 @@ public sealed class CamFollow : Component
     /// </summary>
     private static Rect Story(PlayerManager hero, Vector2 cause)
     {
-        Rect shown = Reach.BoxAtEnd(hero.saPlayer, hero.str_Lose);
+        Rect shown = Reach.BoxAtEnd(hero.saPlayer, hero.saPlayer.Current() ?? hero.str_Lose);
         foreach (SceneObject? part in (SceneObject?[])[hero.Culprit, hero.Lost])
         {
-            if (part.Exists() && part.Active && Falling.Drawn(part) is { } drawn)
+            if (part.Exists() && part.ActiveInHierarchy)
             {
-                shown = Falling.Union(shown, drawn);
+                shown = Falling.Union(shown, Falling.Drawn(part) ?? Rect.Around(part.Transform.Position, Spot));
             }
         }
 
