@@ -150,7 +150,6 @@ public sealed class Staging : Component
             yield break;
         }
 
-
         him.Constraints = Constraints.FreezePosition | Constraints.FreezeRotation;
         Vector2 start = prize.Transform.Position;
         Vector2[] way = Way(start, stand, spot, gap, stand.Y + his.Height + Clearance);
