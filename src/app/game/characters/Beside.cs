@@ -30,8 +30,10 @@ public sealed class Beside : Component
     // between them are probed for it.
     private const float SameFloor = 0.15f;
 
-    // How fast he goes down once he is falling, rather than standing or at the top of a hop.
+    // How fast he goes down once he is falling, rather than standing or at the top of a hop, and from how high above its
+    // floor a fall brings him to it.
     private const float Falling = 0.5f;
+    private const float MostDrop = 1;
     private const int FloorProbes = 4;
 
     /// <summary>From the hero's feet to its own, across, at the least.</summary>
@@ -86,7 +88,7 @@ public sealed class Beside : Component
     private bool Near(Vector2 his, bool falling, float apart)
     {
         Vector2 mine = Transform.Position;
-        if (Math.Abs(mine.X - his.X) > apart || his.Y < mine.Y - SameFloor)
+        if (Math.Abs(mine.X - his.X) > apart || his.Y < mine.Y - SameFloor || his.Y > mine.Y + MostDrop)
         {
             return false;
         }

@@ -196,13 +196,16 @@ public readonly record struct Reach(float Front, float Back, float Height)
                 continue;
             }
 
-            Vector2[] corners = [.. Corners(part.Sprite.Bounds).Select(corner => Vector2.Transform(corner, part.Placement))];
-            foreach (float x in Across(corners, low, high))
+            foreach (Rect piece in part.Sprite.Shape)
             {
-                (ahead, behind) = (Math.Max(ahead, x * facing), Math.Max(behind, -x * facing));
-            }
+                Vector2[] corners = [.. Corners(piece).Select(corner => Vector2.Transform(corner, part.Placement))];
+                foreach (float x in Across(corners, low, high))
+                {
+                    (ahead, behind) = (Math.Max(ahead, x * facing), Math.Max(behind, -x * facing));
+                }
 
-            top = Math.Max(top, corners.Max(corner => corner.Y));
+                top = Math.Max(top, corners.Max(corner => corner.Y));
+            }
         }
 
         return ahead == float.MinValue

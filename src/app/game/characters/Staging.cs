@@ -73,6 +73,11 @@ public sealed class Staging : Component
         }
 
         begun = true;
+        foreach (Remains remains in GameManager.Instance.mapLevel.SceneObject.AllInChildren<Remains>())
+        {
+            remains.Hurry();
+        }
+
         Body him = Hero._rig2D;
         him.Settle(him.Velocity with { X = 0 });
         Beside? prize = GameManager.Instance.mapLevel.Prize?.SceneObject.Get<Beside>();
