@@ -174,8 +174,10 @@ public sealed class Beside : Component
     /// Where he and it can stand, at its gap from him: on the given side if there is any room there, as near to where
     /// he is as can be, with his cape and shield, and its own outline, clear of walls, or as clear as they can be.
     /// </summary>
+    /// <param name="going">What its way there from where it is costs, beside what walls cover of the two there.</param>
     public (Vector2 Hero, Vector2 Prize)? Placing(
-        Vector2 feet, float preferred, bool cameFromSide, float gap, Reach his, Reach its)
+        Vector2 feet, float preferred, bool cameFromSide, float gap, Extent his, Extent its,
+        Func<Vector2, Vector2, float> going)
     {
         // What came from a side keeps to it while he can make room there; what came from above takes whichever side
         // has room first.
@@ -196,7 +198,8 @@ public sealed class Beside : Component
                     {
                         // It turns to him, if it is one that turns.
                         float facing = Faces is null ? Math.Sign(Look.Skeleton.ScaleX) : -each;
-                        ways.Add((stand, spot, his.Covered(stand, each, Walls) + its.Covered(spot, facing, Walls)));
+                        float covered = his.Covered(stand, each, Walls) + its.Covered(spot, facing, Walls);
+                        ways.Add((stand, spot, covered + going(stand, spot)));
                     }
                 }
             }

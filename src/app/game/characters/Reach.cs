@@ -50,13 +50,13 @@ public readonly record struct Reach(float Front, float Back, float Height)
     }
 
     /// <summary>
-    /// How far before its feet a figure is opaque in each band of height above them, so many bands of a given depth from
-    /// the feet up, in the pose in which it is now and in any that it takes in the given animations; 0 for a band that
-    /// nothing of it reaches into.
+    /// How far before and behind its feet a figure is opaque in each band of height above them, so many bands of a given
+    /// depth from the feet up, in the pose in which it is now and in any that it takes in the given animations; 0 for a
+    /// band that nothing of it reaches into on that side.
     /// </summary>
-    public static float[] Fronts(Figure figure, float depth, int bands, params string[] animations)
+    public static (float[] Fronts, float[] Backs) Sides(Figure figure, float depth, int bands, params string[] animations)
     {
-        float[] fronts = new float[bands];
+        (float[] fronts, float[] backs) = (new float[bands], new float[bands]);
         float pixels = depth * Sprite.PixelsPerUnit;
         foreach (Skeleton posed in Poses(figure, animations))
         {
@@ -73,13 +73,14 @@ public readonly record struct Reach(float Front, float Back, float Height)
                         foreach (float x in Across(corners, band * pixels, (band + 1) * pixels))
                         {
                             fronts[band] = Math.Max(fronts[band], x * facing / Sprite.PixelsPerUnit);
+                            backs[band] = Math.Max(backs[band], -x * facing / Sprite.PixelsPerUnit);
                         }
                     }
                 }
             }
         }
 
-        return fronts;
+        return (fronts, backs);
     }
 
     /// <summary>The lowest and the highest that the parts named are drawn above the feet, in these poses.</summary>
