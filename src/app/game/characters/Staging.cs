@@ -47,6 +47,7 @@ public sealed class Staging : Component
     private const float CrossingCost = 0.02f;
     private const float Blocked = 1;
     private const float OnTheWay = 0.8f;
+    private const float NarrowerBy = 0.05f;
     private const float Band = 0.05f;
     private const int Bands = 32;
 
@@ -161,7 +162,14 @@ public sealed class Staging : Component
         float Going(Vector2 stand, Vector2 spot) => WayThere(stand, spot) is var way
             ? (way.Length > 3 ? CrossingCost : 0) + (Clear(way, prize.Girth, its.Height) ? 0 : Blocked)
             : 0;
-        if (prize.Placing(feet, side, cameFromSide, gap, his, its, Going) is not var (stand, spot))
+        // Where there is no room for the gap, they stand as far apart as there is room for.
+        (Vector2 Hero, Vector2 Prize)? placed = null;
+        for (float room = gap; placed is null && room > prize.Girth; room -= NarrowerBy)
+        {
+            (gap, placed) = (room, prize.Placing(feet, side, cameFromSide, room, his, its, Going));
+        }
+
+        if (placed is not var (stand, spot))
         {
             yield break;
         }
