@@ -145,8 +145,9 @@ public sealed class Beside : Component
     /// </summary>
     private bool Onto(Vector2 his, float apart)
     {
+        // One who turns to him comes down to her floor first, and meets him there.
         Vector2 mine = Transform.Position;
-        if (Body.Velocity.Y >= -Falling || Math.Abs(mine.X - his.X) > apart || mine.Y < his.Y
+        if (Faces is not null || Body.Velocity.Y >= -Falling || Math.Abs(mine.X - his.X) > apart || mine.Y < his.Y
             || mine.Y > his.Y + HeroHeight + Headroom)
         {
             return false;
@@ -183,13 +184,12 @@ public sealed class Beside : Component
             return;
         }
 
-        // Held in the air above him, it goes aside where no wall stands; on a floor, along it.
+        // On a floor, it goes along it; held in the air, it goes aside where no wall stands.
         float side = across < 0 ? -1 : 1;
         var to = new Vector2(at.X + (side * Math.Min(lacking, GiveWaySpeed * Time.Delta)), at.Y);
-        bool aloft = at.Y > his.Y + Overlapping;
-        if (aloft ? Passable(at, to) : Standing(at, to, Girth) is not null)
+        if ((Standing(at, to, Girth) ?? (FloorUnder(at, Girth) is null && Passable(at, to) ? to : null)) is { } room)
         {
-            Transform.Position = aloft ? to : Standing(at, to, Girth)!.Value;
+            Transform.Position = room;
         }
     }
 
