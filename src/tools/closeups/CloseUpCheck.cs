@@ -418,8 +418,8 @@ public sealed class CloseUpCheck
             return;
         }
 
-        // What the characters' bodies stand on; gems and liquids let them through.
-        LayerMask underfoot = Layers.Current.Mask("Wall", "Pin", "Blocker", "Stone", "Bulk");
+        // What the characters' bodies stand on, and a heap of gems, on which the hero is seen to stand as he wins.
+        LayerMask underfoot = Layers.Current.Mask("Wall", "Pin", "Blocker", "Stone", "Bulk", "Gem");
         float nearest = float.PositiveInfinity;
         foreach (Vector2 point in underside)
         {
