@@ -11,6 +11,7 @@ public sealed class Sprite : Asset
     {
         (Name, Texture, Region) = (texture.Name, texture, Rect.Unit);
         Bounds = Rect.Around(Vector2.Zero, size);
+        Shape = [Bounds];
     }
 
     private Sprite()
@@ -21,6 +22,12 @@ public sealed class Sprite : Asset
 
     /// <summary>The drawing's extent around its pivot.</summary>
     public Rect Bounds { get; private set; }
+
+    /// <summary>
+    /// Where it is opaque, in the same measure: within its bounds, a rectangle around what it shows in each band of its
+    /// height, as the atlas records it.
+    /// </summary>
+    public Rect[] Shape { get; private set; } = [];
 
     /// <summary>The margins that nine-slice drawing does not stretch: left, top, right, bottom.</summary>
     public Vector4 Border { get; private set; }
@@ -44,6 +51,7 @@ public sealed class Sprite : Asset
         Texture = library.Load<Texture>(entry.page);
         Region = Rect.Between(entry.region.Min / entry.pageSize, entry.region.Max / entry.pageSize);
         Bounds = Rect.Between(-entry.pivot, entry.size - entry.pivot);
+        Shape = entry.shape.Length > 0 ? entry.shape : [Bounds];
         Border = entry.border;
         return true;
     }
@@ -67,5 +75,7 @@ public sealed class Sprite : Asset
         public Vector2 pivot { get; set; }
 
         public Vector4 border { get; set; }
+
+        public Rect[] shape { get; set; } = [];
     }
 }

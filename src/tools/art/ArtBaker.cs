@@ -23,7 +23,8 @@ public static class ArtBaker
         foreach (var (number, page) in AtlasPacker.Pack(drawings).Index())
         {
             string path = $"art/{group}-{number}.png";
-            output(path, PagePainter.Paint(page));
+            Dictionary<string, float[][]> shapes = [];
+            output(path, PagePainter.Paint(page, shapes));
             foreach (var (sprite, x, y) in page.Placements)
             {
                 sprites[sprite.Name] = new
@@ -34,6 +35,7 @@ public static class ArtBaker
                     size = new[] { sprite.Size.X, sprite.Size.Y },
                     pivot = new[] { sprite.Pivot.X, sprite.Pivot.Y },
                     border = sprite.Border,
+                    shape = shapes[sprite.Name],
                 };
             }
         }

@@ -24,10 +24,16 @@ public sealed class Beside : Component
     private const float Waist = 0.5f;
     private const float Probe = 0.1f;
     private const float HeroGirth = 0.25f;
+    private const float HeroFeet = 0.2f;
 
     // How far apart in height his feet and its own may be for the two to stand on one floor, and how many places
     // between them are probed for it.
     private const float SameFloor = 0.15f;
+
+    // How fast he goes down once he is falling, rather than standing or at the top of a hop, and from how high above its
+    // floor a fall brings him to it.
+    private const float Falling = 0.5f;
+    private const float MostDrop = 1;
     private const int FloorProbes = 4;
 
     /// <summary>From the hero's feet to its own, across, at the least.</summary>
@@ -68,23 +74,43 @@ public sealed class Beside : Component
     protected override void OnStep()
     {
         if (Reached is not null && GameManager.IsPlaying && PlayerManager.IsInPlay
-            && PlayerManager.Present is { } hero && Near(hero.Transform.Position, hero.staging.Apart(this)))
+            && PlayerManager.Present is { } hero
+            && Near(hero.Transform.Position, hero._rig2D.Velocity.Y < -Falling, hero.staging.Apart(this)))
         {
             Reached();
         }
     }
 
     /// <summary>
-    /// Whether feet at a place stand on its floor, no further from its own than so far, with a clear way between them:
-    /// no wall, no gap in the floor and no harm.
+    /// Whether feet at a place stand on its floor, or drop to it if they are falling, no further from its own than so
+    /// far, with a clear way between them: no wall, no gap in the floor and no harm.
     /// </summary>
-    private bool Near(Vector2 his, float apart)
+    private bool Near(Vector2 his, bool falling, float apart)
     {
         Vector2 mine = Transform.Position;
-        float across = mine.X - his.X;
-        if (Math.Abs(his.Y - mine.Y) > SameFloor || Math.Abs(across) > apart)
+        if (Math.Abs(mine.X - his.X) > apart || his.Y < mine.Y - SameFloor || his.Y > mine.Y + MostDrop)
         {
             return false;
+        }
+
+        // Dropping or hopping down to its floor, he has reached it where he will land.
+        if (his.Y > mine.Y + SameFloor)
+        {
+            if (!falling)
+            {
+                return false;
+            }
+
+            // As wide as his feet, which would catch on the edge that he is stepping off.
+            Vector2 from = his + new Vector2(0, Waist), to = his with { Y = mine.Y - SameFloor };
+            CastHit floor = Physics.CircleCast(from, to, HeroFeet, Floor);
+            float landing = float.Lerp(from.Y, to.Y, floor.Fraction) - HeroFeet;
+            if (floor.Collider is null || floor.Fraction == 0 || Math.Abs(landing - mine.Y) > SameFloor)
+            {
+                return false;
+            }
+
+            his = his with { Y = mine.Y };
         }
 
         foreach (float height in (float[])[Probe, Waist, 2 * Waist])
@@ -148,8 +174,10 @@ public sealed class Beside : Component
     /// Where he and it can stand, at its gap from him: on the given side if there is any room there, as near to where
     /// he is as can be, with his cape and shield, and its own outline, clear of walls, or as clear as they can be.
     /// </summary>
+    /// <param name="going">What its way there from where it is costs, beside what walls cover of the two there.</param>
     public (Vector2 Hero, Vector2 Prize)? Placing(
-        Vector2 feet, float preferred, bool cameFromSide, float gap, Reach his, Reach its)
+        Vector2 feet, float preferred, bool cameFromSide, float gap, Extent his, Extent its,
+        Func<Vector2, Vector2, float> going)
     {
         // What came from a side keeps to it while he can make room there; what came from above takes whichever side
         // has room first.
@@ -170,7 +198,8 @@ public sealed class Beside : Component
                     {
                         // It turns to him, if it is one that turns.
                         float facing = Faces is null ? Math.Sign(Look.Skeleton.ScaleX) : -each;
-                        ways.Add((stand, spot, his.Covered(stand, each, Walls) + its.Covered(spot, facing, Walls)));
+                        float covered = his.Covered(stand, each, Walls) + its.Covered(spot, facing, Walls);
+                        ways.Add((stand, spot, covered + going(stand, spot)));
                     }
                 }
             }

@@ -50,33 +50,37 @@ public readonly record struct Reach(float Front, float Back, float Height)
     }
 
     /// <summary>
-    /// How far before its feet a figure is drawn in each band of height above them, so many bands of a given depth from
-    /// the feet up, in the pose in which it is now and in any that it takes in the given animations; 0 for a band that
-    /// nothing of it reaches into.
+    /// How far before and behind its feet a figure is opaque in each band of height above them, so many bands of a given
+    /// depth from the feet up, in the pose in which it is now and in any that it takes in the given animations; 0 for a
+    /// band that nothing of it reaches into on that side.
     /// </summary>
-    public static float[] Fronts(Figure figure, float depth, int bands, params string[] animations)
+    public static (float[] Fronts, float[] Backs) Sides(Figure figure, float depth, int bands, params string[] animations)
     {
-        float[] fronts = new float[bands];
+        (float[] fronts, float[] backs) = (new float[bands], new float[bands]);
         float pixels = depth * Sprite.PixelsPerUnit;
         foreach (Skeleton posed in Poses(figure, animations))
         {
             float facing = posed.ScaleX < 0 ? -1 : 1;
             foreach (FigurePart part in posed.Parts())
             {
-                Vector2[] corners = [.. Corners(part.Sprite.Bounds).Select(corner => Vector2.Transform(corner, part.Placement))];
-                int lowest = Math.Max(0, (int)MathF.Floor(corners.Min(corner => corner.Y) / pixels));
-                int highest = Math.Min(bands - 1, (int)MathF.Floor(corners.Max(corner => corner.Y) / pixels));
-                for (int band = lowest; band <= highest; band++)
+                foreach (Rect piece in part.Sprite.Shape)
                 {
-                    foreach (float x in Across(corners, band * pixels, (band + 1) * pixels))
+                    Vector2[] corners = [.. Corners(piece).Select(corner => Vector2.Transform(corner, part.Placement))];
+                    int lowest = Math.Max(0, (int)MathF.Floor(corners.Min(corner => corner.Y) / pixels));
+                    int highest = Math.Min(bands - 1, (int)MathF.Floor(corners.Max(corner => corner.Y) / pixels));
+                    for (int band = lowest; band <= highest; band++)
                     {
-                        fronts[band] = Math.Max(fronts[band], (x * facing / Sprite.PixelsPerUnit) + Outline);
+                        foreach (float x in Across(corners, band * pixels, (band + 1) * pixels))
+                        {
+                            fronts[band] = Math.Max(fronts[band], x * facing / Sprite.PixelsPerUnit);
+                            backs[band] = Math.Max(backs[band], -x * facing / Sprite.PixelsPerUnit);
+                        }
                     }
                 }
             }
         }
 
-        return fronts;
+        return (fronts, backs);
     }
 
     /// <summary>The lowest and the highest that the parts named are drawn above the feet, in these poses.</summary>
@@ -193,13 +197,16 @@ public readonly record struct Reach(float Front, float Back, float Height)
                 continue;
             }
 
-            Vector2[] corners = [.. Corners(part.Sprite.Bounds).Select(corner => Vector2.Transform(corner, part.Placement))];
-            foreach (float x in Across(corners, low, high))
+            foreach (Rect piece in part.Sprite.Shape)
             {
-                (ahead, behind) = (Math.Max(ahead, x * facing), Math.Max(behind, -x * facing));
-            }
+                Vector2[] corners = [.. Corners(piece).Select(corner => Vector2.Transform(corner, part.Placement))];
+                foreach (float x in Across(corners, low, high))
+                {
+                    (ahead, behind) = (Math.Max(ahead, x * facing), Math.Max(behind, -x * facing));
+                }
 
-            top = Math.Max(top, corners.Max(corner => corner.Y));
+                top = Math.Max(top, corners.Max(corner => corner.Y));
+            }
         }
 
         return ahead == float.MinValue

@@ -9,7 +9,12 @@ public sealed class Remains : Component
     public float LieSeconds = 1;
     public float FadeSeconds = 0.5f;
 
-    /// <summary>How long what is left takes to go once the close-up of a win opens, whose picture has no skull.</summary>
+    /// <summary>
+    /// Once the hero has won, whose close-up shows no body and no skull: how long one lies at most, so that it is still
+    /// seen to fall over before the hero cheers, and how long what is left then takes to go.
+    /// </summary>
+    public float HurriedLieSeconds = 0.25f;
+
     public float HurriedSeconds = 0.15f;
 
     public EnemyBase Enemy = null!;
@@ -20,7 +25,7 @@ public sealed class Remains : Component
     private float opacity = 1;
     private bool hurried;
 
-    /// <summary>Fades the body soon, or as soon as it has died, however briefly it has lain.</summary>
+    /// <summary>Fades the body soon, or soon after it has died, however briefly it has lain.</summary>
     public void Hurry() => hurried = true;
 
     protected override void OnFrame()
@@ -32,7 +37,8 @@ public sealed class Remains : Component
 
         dead += Time.Delta;
         float lying = 1 - Math.Clamp((dead - LieSeconds) / FadeSeconds, 0, 1);
-        opacity = Math.Max(0, hurried ? Math.Min(lying, opacity - (Time.Delta / HurriedSeconds)) : lying);
+        bool going = hurried && dead > HurriedLieSeconds;
+        opacity = Math.Max(0, going ? Math.Min(lying, opacity - (Time.Delta / HurriedSeconds)) : lying);
         Look.Color = Color.White.Faded(opacity);
         Skull.Color = Color.White.Faded(opacity);
     }

@@ -41,6 +41,12 @@ public sealed class Staging : Component
     // Between him and what he won, as drawn, at least this much room; their reach is measured in bands this deep, so
     // many from the feet up.
     private const float Clearance = 0.05f;
+
+    // Going over his head to his other side counts as much as this much more of the two over walls, and a way through a
+    // wall as this; on its way, what he won is probed with a circle this much of its girth.
+    private const float CrossingCost = 0.02f;
+    private const float Blocked = 1;
+    private const float OnTheWay = 0.8f;
     private const float Band = 0.05f;
     private const int Bands = 32;
 
@@ -73,6 +79,11 @@ public sealed class Staging : Component
         }
 
         begun = true;
+        foreach (Remains remains in GameManager.Instance.mapLevel.SceneObject.AllInChildren<Remains>())
+        {
+            remains.Hurry();
+        }
+
         Body him = Hero._rig2D;
         him.Settle(him.Velocity with { X = 0 });
         Beside? prize = GameManager.Instance.mapLevel.Prize?.SceneObject.Get<Beside>();
@@ -143,16 +154,20 @@ public sealed class Staging : Component
         bool cameFromSide = Math.Abs(across) > 0.05f;
         float side = cameFromSide ? Math.Sign(across) : Math.Sign(Hero.saPlayer.Skeleton.ScaleX);
         // Walls are measured against the poses in which the close-up holds them side by side.
-        (Reach his, Reach its) = (Reach.Of(Hero.saPlayer, Hero.str_Win, Hero.str_Win2), Reach.Of(prize.Look, prize.Poses));
+        (Extent his, Extent its) = (Extent.Of(Hero.saPlayer, Hero.WinPoses), Extent.Of(prize.Look, prize.Poses));
         float gap = Math.Max(prize.Gap, Apart(prize));
-        if (prize.Placing(feet, side, cameFromSide, gap, his, its) is not var (stand, spot))
+        Vector2 start = prize.Transform.Position;
+        Vector2[] WayThere(Vector2 stand, Vector2 spot) => Way(start, stand, spot, gap, stand.Y + his.Height + Clearance);
+        float Going(Vector2 stand, Vector2 spot) => WayThere(stand, spot) is var way
+            ? (way.Length > 3 ? CrossingCost : 0) + (Clear(way, prize.Girth, its.Height) ? 0 : Blocked)
+            : 0;
+        if (prize.Placing(feet, side, cameFromSide, gap, his, its, Going) is not var (stand, spot))
         {
             yield break;
         }
 
         him.Constraints = Constraints.FreezePosition | Constraints.FreezeRotation;
-        Vector2 start = prize.Transform.Position;
-        Vector2[] way = Way(start, stand, spot, gap, stand.Y + his.Height + Clearance);
+        Vector2[] way = WayThere(stand, spot);
         float towardsIt = spot.X > stand.X ? 1 : -1;
         bool crosses = way.Length > 3;
         if (!crosses)
@@ -198,11 +213,33 @@ public sealed class Staging : Component
         bool sameSide = near > Noticed && Math.Sign(start.X - stand.X) == Math.Sign(spot.X - stand.X);
         if (sameSide)
         {
-            return near < gap && start.Y < top ? [start, start with { X = spot.X }, spot] : [start, spot];
+            // Up a step, it rises before it goes across, and down one it goes across first, so as not to cut through
+            // the edge between.
+            bool rises = spot.Y > start.Y && (near >= gap || start.Y >= top);
+            return rises ? [start, start with { Y = spot.Y }, spot] : [start, start with { X = spot.X }, spot];
         }
 
         float over = Math.Max(top, Math.Max(start.Y, spot.Y));
         return [start, start with { Y = over }, spot with { Y = over }, spot];
+    }
+
+    /// <summary>Whether one so wide and so high goes along a way of corners without passing through a wall.</summary>
+    private bool Clear(Vector2[] way, float girth, float height)
+    {
+        float[] heights = [girth, height / 2, height - girth];
+        for (int i = 1; i < way.Length; i++)
+        {
+            foreach (float each in heights.Where(each => each >= girth && each <= height - girth))
+            {
+                var level = new Vector2(0, each);
+                if (Physics.CircleCast(way[i - 1] + level, way[i] + level, girth * OnTheWay, Walls).Collider is not null)
+                {
+                    return false;
+                }
+            }
+        }
+
+        return true;
     }
 
     /// <summary>The place so far along a way of corners.</summary>
@@ -273,7 +310,7 @@ public sealed class Staging : Component
             string[] his = [.. doing is null ? [] : (string[])[doing], .. Hero.WinPoses];
             string[] theirs = [.. its is null ? [] : (string[])[its], .. prize.Poses];
             (float[] mine, float[] yours) = (
-                Reach.Fronts(figure, Band, Bands, his), Reach.Fronts(prize.Look, Band, Bands, theirs));
+                Reach.Sides(figure, Band, Bands, his).Fronts, Reach.Sides(prize.Look, Band, Bands, theirs).Fronts);
             apart = Enumerable.Range(0, Bands)
                 .Where(band => mine[band] > 0 && yours[band] > 0)
                 .Select(band => mine[band] + yours[band] + Clearance)
@@ -293,9 +330,7 @@ public sealed class Staging : Component
         // Where walls stand too close on both sides, he stands where they cover the least of him. He may still turn, to
         // the last enemy or away from it, so each side is kept as clear as the further of the two.
         Vector2 feet = Transform.Position;
-        Reach measured = Reach.Of(Hero.saPlayer, Hero.str_Win);
-        float far = Math.Max(measured.Front, measured.Back);
-        var reach = measured with { Front = far, Back = far };
+        Extent reach = Extent.Of(Hero.saPlayer, Hero.str_Win).EitherWay();
         float Covered(Vector2 at) => reach.Covered(at, 1, Walls);
         Vector2 stand = Enumerable.Range(1, 2 * MostShifts)
             .Select(shifts => feet + new Vector2((shifts + 1) / 2 * ShiftStep * (shifts % 2 == 0 ? 1 : -1), 0))

@@ -14,7 +14,11 @@ public sealed class Chest : Component, ITriggerListener
     public Figure saChest = null!;
     public string animOpen = "";
 
+    // The directions in which its coins spring up when he stands to its left, measured from the right.
+    private static readonly Vector2 CoinsSpread = new(55, 85);
+
     private bool opened;
+    private Particles? coins;
 
     public static void PlayAnim(Figure skeleton, string anim, bool isLoop) => skeleton.Show(anim, isLoop);
 
@@ -55,6 +59,7 @@ public sealed class Chest : Component, ITriggerListener
         }
 
         saChest.Tracks.Completed += OnAnimationCompleted;
+        coins = _pOpenChest.SceneObject.AllInChildren<Particles>().FirstOrDefault(each => each.SceneObject.Name == "Coins");
         SceneObject.Get<Beside>()?.Reached += MeetHero;
     }
 
@@ -80,6 +85,15 @@ public sealed class Chest : Component, ITriggerListener
     {
         if (saChest.Current() == animOpen)
         {
+            // The coins spring up on the side away from him, and so never fly across his face.
+            if (PlayerManager.Present is { } hero && coins is not null)
+            {
+                float away = hero.Transform.Position.X > Transform.Position.X ? 1 : -1;
+                coins.Direction = away > 0
+                    ? new Vector2(180 - CoinsSpread.Y, 180 - CoinsSpread.X)
+                    : CoinsSpread;
+            }
+
             _pOpenChest.SceneObject.Active = true;
         }
     }

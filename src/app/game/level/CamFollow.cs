@@ -125,6 +125,11 @@ public sealed class CamFollow : Component
             {
                 remains.Hurry();
             }
+
+            foreach (Grim grim in game.mapLevel.SceneObject.AllInChildren<Grim>())
+            {
+                grim.Hide();
+            }
         }
 
         Transform.Position = Goal;

@@ -14,8 +14,18 @@ public sealed class Masonry : Renderer
     private static readonly Vector2 TowardsLight = new(-0.6f, 1);
 
     private List<Stone>? stones;
+    private List<Rect>? drawn;
 
     public Masonry() => Order = 30;
+
+    /// <summary>
+    /// Where the stones of the walls under an object that come into an area are opaque, in the world, each as the
+    /// upright rectangles around the bands of its shape.
+    /// </summary>
+    public static IEnumerable<Rect> DrawnIn(SceneObject walls, Rect area) => walls.AllInChildren<Masonry>()
+        .Where(wall => wall.IsRunning)
+        .SelectMany(wall => wall.drawn ??= [.. wall.Drawn()])
+        .Where(stone => stone.Overlaps(area));
 
     /// <summary>The straight stretches of the wall, in the object's own space.</summary>
     public IEnumerable<(Vector2 From, Vector2 To)> Stretches => Points
@@ -24,6 +34,7 @@ public sealed class Masonry : Renderer
 
     protected override void OnCreated()
     {
+
         // On a layer of their own, the cornerstones also cover the seams where separate walls meet.
         SceneObject.Add<Cornerstones>(corners => (corners.Wall, corners.Order) = (this, Order + 1));
     }
@@ -32,6 +43,18 @@ public sealed class Masonry : Renderer
     {
         stones ??= [.. Stretches.SelectMany(stretch => Lay(stretch.From, stretch.To))];
         Paint(painter, stones);
+    }
+
+    private IEnumerable<Rect> Drawn()
+    {
+        Matrix3x2 toWorld = Transform.ToWorld;
+        foreach (Stone stone in Stretches.SelectMany(stretch => Lay(stretch.From, stretch.To)).Concat(LayCorners()))
+        {
+            foreach (Rect piece in stone.Sprite.Shape)
+            {
+                yield return piece.Transformed(stone.Place * toWorld);
+            }
+        }
     }
 
     private IEnumerable<Stone> Lay(Vector2 from, Vector2 to)
