@@ -70,6 +70,9 @@ public sealed class CloseUpCheck
 
     private const float RayLength = 3;
 
+    /// <summary>How many columns across a figure look for the floor under it.</summary>
+    private const int UndersideColumns = 9;
+
     private const string Skull = "marks/skull";
 
     private static readonly string[] Wins = ["collect", "collect-armed", "win", "win-hostage"];
@@ -389,12 +392,13 @@ public sealed class CloseUpCheck
         GameManager.IsWon || (PlayerManager.Present?.saPlayer.Tracks.CurrentName(0) is { } pose && Wins.Contains(pose));
 
     /// <summary>
-    /// How far a figure at rest is above the nearest thing under its lowest drawn pixels that the physics would stand
-    /// it on.
+    /// How far a figure at rest is above the nearest thing that the physics would stand it on, under the lowest drawn
+    /// pixels across its width.
     /// </summary>
     private void Floating(Figure figure, string who, List<Piece> parts)
     {
-        if (Pixels.Lowest(parts) is not var (left, right))
+        List<Vector2> underside = Pixels.Underside(parts, UndersideColumns);
+        if (underside.Count == 0)
         {
             return;
         }
@@ -402,7 +406,7 @@ public sealed class CloseUpCheck
         // At rest in the world, that is: the camera may still be moving.
         Camera eye = Camera.Main!;
         double now = game.Seconds;
-        float low = eye.ScreenToWorld(left).Y;
+        float low = eye.ScreenToWorld(underside.MinBy(point => point.Y)).Y;
         (float was, double since) = heights.GetValueOrDefault(figure, (float.NaN, now));
         if (!(Math.Abs(was - low) * eye.PixelsPerUnit <= Sight.Pixel))
         {
@@ -414,12 +418,12 @@ public sealed class CloseUpCheck
             return;
         }
 
-        // What the characters' bodies stand on; gems and liquids let them through.
-        LayerMask underfoot = Layers.Current.Mask("Wall", "Pin", "Blocker", "Stone", "Bulk");
+        // What the characters' bodies stand on, and a heap of gems, on which the hero is seen to stand as he wins.
+        LayerMask underfoot = Layers.Current.Mask("Wall", "Pin", "Blocker", "Stone", "Bulk", "Gem");
         float nearest = float.PositiveInfinity;
-        for (int i = 0; i <= 4; i++)
+        foreach (Vector2 point in underside)
         {
-            Vector2 start = eye.ScreenToWorld(Vector2.Lerp(left, right, i / 4f)) + new Vector2(0, RayAbove);
+            Vector2 start = eye.ScreenToWorld(point) + new Vector2(0, RayAbove);
             CastHit hit = Physics.Raycast(start, -Vector2.UnitY, RayLength, underfoot);
             if (hit.Collider is not null)
             {

@@ -18,7 +18,7 @@ public class CloseUpCheckTests
         { Rule.Frame, "switch", true, nameof(FramedAlone), "the Heat (Lava) on the Chest out of the frame" },
         { Rule.Frame, "switch", true, nameof(KillerForgotten), "the Heat (Lava) on the Chest out of the frame" },
         { Rule.Hidden, "first-gems", false, nameof(HeroBehindTheRoom), "the hero hidden" },
-        { Rule.Floating, "first-gems", false, nameof(HeroHeldUp), "the hero above the floor" },
+        { Rule.Floating, "quench", false, nameof(HeroHeldUp), "the hero above the floor" },
         { Rule.Grim, "first-gems", false, nameof(SkullShown), "marks/skull in the frame" },
     };
 

@@ -33,7 +33,8 @@ public static class Falling
     private const float Lying = 3;
 
     // The height of the waist, how far the floor may differ from the one under the feet, for a slide, and how far down
-    // to look for it; how near another figure must be to matter; and the size of what did it where only its place is known.
+    // to look for it; how near another figure must be to matter; and the size of what did it where only its place is
+    // known.
     private const float Waist = 0.5f;
     private const float StepDown = 0.1f;
     private const float Depth = 1.5f;
@@ -56,9 +57,9 @@ public static class Falling
 
         Rect[] others = Others(figure, feet, cause, culprit);
         var candidates = new List<(float Facing, Vector2 Feet, int Fall, float Walls, float Others, int Slides)>();
-        foreach ((float facing, int fall) in from facing in (float[])[toward, -toward]
-                 from fall in Enumerable.Range(0, falls.Length)
-                 select (facing, fall))
+        float[] facings = [toward, -toward];
+        foreach ((float facing, int fall) in facings.SelectMany(
+            facing => Enumerable.Range(0, falls.Length).Select(fall => (facing, fall))))
         {
             List<(Rect Box, Vector2 Center, Vector2 Axis, Vector2 Size, float Weight)> parts =
                 Parts(figure, falls[fall], facing);
@@ -75,7 +76,8 @@ public static class Falling
                 float intoWalls = 0, intoOthers = 0;
                 foreach ((Rect box, Vector2 center, Vector2 axis, Vector2 size, float weight) in parts)
                 {
-                    intoWalls += Physics.OverlapBox(center + by + Lift, axis, size, walls) is null ? 0 : weight * size.X * size.Y;
+                    bool intoWall = Physics.OverlapBox(center + by + Lift, axis, size, walls) is not null;
+                    intoWalls += intoWall ? weight * size.X * size.Y : 0;
                     if (weight == Lying)
                     {
                         Rect moved = box with { X = box.X + by.X, Y = box.Y + by.Y };
@@ -245,9 +247,15 @@ public static class Falling
     private static bool OnFloor(Vector2 from, Vector2 to, LayerMask walls, LayerMask floor)
     {
         var waist = new Vector2(0, Waist);
-        return Physics.Linecast(from + waist, to + waist, walls).Collider is null
-            && FloorUnder(from, floor) is var under && FloorUnder(to, floor) is var there
-            && (under is null ? there is null || there < from.Y : there is { } height && Math.Abs(height - under.Value) < StepDown);
+        if (Physics.Linecast(from + waist, to + waist, walls).Collider is not null)
+        {
+            return false;
+        }
+
+        (float? under, float? there) = (FloorUnder(from, floor), FloorUnder(to, floor));
+        return under is { } here
+            ? there is { } height && Math.Abs(height - here) < StepDown
+            : there is null || there < from.Y;
     }
 
     /// <summary>The height of the floor under a place, down to a fall's depth below it.</summary>
