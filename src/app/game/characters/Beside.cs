@@ -32,10 +32,10 @@ public sealed class Beside : Component
 
     // How far apart in height his feet and its own may be for the two to stand on one floor, and how many places
     // between them are probed for it.
-    private const float SameFloor = 0.15f;
+    private const float SameFloor = 0.3f;
 
-    // How fast he goes down once he is falling, rather than standing or at the top of a hop, and from how high above its
-    // floor a fall brings him to it.
+    // How fast he goes up or down once he is in the air, rather than standing or at the top of a hop, and from how
+    // high above its floor a fall brings him to it.
     private const float Falling = 0.5f;
     private const float MostDrop = 1;
     private const int FloorProbes = 4;
@@ -78,7 +78,7 @@ public sealed class Beside : Component
     protected override void OnStep()
     {
         if (Reached is not null && GameManager.IsPlaying && PlayerManager.IsInPlay && PlayerManager.Present is { } hero
-            && (Near(hero.Transform.Position, hero._rig2D.Velocity.Y < -Falling, hero.staging.Apart(this))
+            && (Near(hero.Transform.Position, Math.Abs(hero._rig2D.Velocity.Y) > Falling, hero.staging.Apart(this))
                 || Onto(hero.Transform.Position, hero.staging.Apart(this))))
         {
             Reached();
@@ -86,10 +86,10 @@ public sealed class Beside : Component
     }
 
     /// <summary>
-    /// Whether feet at a place stand on its floor, or drop to it if they are falling, no further from its own than so
-    /// far, with a clear way between them: no wall, no gap in the floor and no harm.
+    /// Whether feet at a place stand on its floor, or come down to it if they are in the air, no further from its own
+    /// than so far, with a clear way between them: no wall, no gap in the floor and no harm.
     /// </summary>
-    private bool Near(Vector2 his, bool falling, float apart)
+    private bool Near(Vector2 his, bool aloft, float apart)
     {
         Vector2 mine = Transform.Position;
         if (Math.Abs(mine.X - his.X) > apart || his.Y < mine.Y - SameFloor || his.Y > mine.Y + MostDrop)
@@ -97,10 +97,10 @@ public sealed class Beside : Component
             return false;
         }
 
-        // Dropping or hopping down to its floor, he has reached it where he will land.
+        // Dropping or hopping to its floor, he has reached it where he will land.
         if (his.Y > mine.Y + SameFloor)
         {
-            if (!falling)
+            if (!aloft)
             {
                 return false;
             }
