@@ -18,6 +18,10 @@ const string Usage = """
                  --seeds LIST  --slacks LIST   comma lists of random seeds (1) and slacks (0)
                  --costumes all|LIST           the hero's costumes, such as knight,ranger (the first)
                  --jobs N                      how many levels to play at once (half the cores)
+      poses    measure how far each costume's close-up poses, the hostage's and the chest's reach at every
+               height, and list what covers a face in them
+                 --costume LIST  --poses LIST  the costumes (all) and the hero's poses to measure
+                 --shots DIR                   save a picture of every tenth of a second of each pose
       orders   N|NAME|all: count the other orders of a level's moves that win too
       pack     --out DIR: write the tree that an update server serves, after building
                  --version A.B.C               the version to pack (the one that the build has made)

@@ -23,9 +23,15 @@ public static class PosesCommand
         {
             switch (pair)
             {
-                case ["--costume", var name]: only = name.Split(','); break;
-                case ["--poses", var names]: hisPoses = names.Split(','); break;
-                case ["--shots", var folder]: shots = folder; break;
+                case ["--costume", var name]:
+                    only = name.Split(',');
+                    break;
+                case ["--poses", var names]:
+                    hisPoses = names.Split(',');
+                    break;
+                case ["--shots", var folder]:
+                    shots = folder;
+                    break;
             }
         }
 
@@ -62,9 +68,11 @@ public static class PosesCommand
             her.Transform.Position += new Vector2(3, 0);
             string name = costumes[costume];
             Skin? plain = hero.Skeleton.Skin;
-            Profile his = Measure(game, hero, [.. hisPoses.Where(pose => !pose.EndsWith("-armed", StringComparison.Ordinal))], output, name);
+            string[] unarmed = [.. hisPoses.Where(pose => !pose.EndsWith("-armed", StringComparison.Ordinal))];
+            Profile his = Measure(game, hero, unarmed, output, name);
             hero.Skeleton.SetSkin(hero.Skeleton.Data.FindSkin(name + "-sword"));
-            Profile armed = Measure(game, hero, [.. hisPoses.Where(pose => pose != "collect")], output, name + "-sword");
+            string[] withSword = [.. hisPoses.Where(pose => pose != "collect")];
+            Profile armed = Measure(game, hero, withSword, output, name + "-sword");
             hero.Skeleton.SetSkin(plain);
             output.WriteLine(his.ToString(name));
             output.WriteLine(armed.ToString(name + "-sword"));
@@ -105,7 +113,8 @@ public static class PosesCommand
                 int sample = (int)MathF.Round(t / Step);
                 if (camera is not null && sample % 5 == 0)
                 {
-                    camera.Save(game.Runtime, Path.Combine(shots!, FormattableString.Invariant($"{who}-{pose}-{sample * Step:0.00}.png")));
+                    string file = FormattableString.Invariant($"{who}-{pose}-{sample * Step:0.00}.png");
+                    camera.Save(game.Runtime, Path.Combine(shots!, file));
                 }
 
                 List<Piece> parts = [.. sight.Pieces.Where(piece => piece.Figure == figure)];
@@ -164,7 +173,8 @@ public static class PosesCommand
             (float f, float b) = rows.GetValueOrDefault(row, (float.MinValue, float.MinValue));
             rows[row] = (Math.Max(f, x), Math.Max(b, -x));
 
-            (float front, float back, string fp, string bp) = Rows.GetValueOrDefault(row, (float.MinValue, float.MinValue, "", ""));
+            (float front, float back, string fp, string bp) =
+                Rows.GetValueOrDefault(row, (float.MinValue, float.MinValue, "", ""));
             if (x > front)
             {
                 (front, fp) = (x, pose);
@@ -182,10 +192,14 @@ public static class PosesCommand
         public string Pairs(Profile other) => string.Join(", ", ByPose.SelectMany(mine => other.ByPose.Select(theirs =>
             Worst(mine.Key, mine.Value, theirs.Key, theirs.Value))));
 
-        private string Worst(string one, SortedDictionary<int, (float Front, float Back)> mine, string other, SortedDictionary<int, (float Front, float Back)> theirs)
+        private string Worst(
+            string one, SortedDictionary<int, (float Front, float Back)> mine,
+            string other, SortedDictionary<int, (float Front, float Back)> theirs)
         {
             int row = mine.Keys.Intersect(theirs.Keys).MaxBy(row => mine[row].Front + theirs[row].Front);
-            return FormattableString.Invariant($"{one}/{other} {mine[row].Front + theirs[row].Front:0.00} ({mine[row].Front:0.00}+{theirs[row].Front:0.00} at {row * Unit:0.00})");
+            (float his, float hers) = (mine[row].Front, theirs[row].Front);
+            return FormattableString.Invariant(
+                $"{one}/{other} {his + hers:0.00} ({his:0.00}+{hers:0.00} at {row * Unit:0.00})");
         }
 
         public float Apart(Profile other) => Rows.Keys.Intersect(other.Rows.Keys)
@@ -199,8 +213,10 @@ public static class PosesCommand
             lines.WriteLine("  height " + string.Join(" ", poses.Select(pose => $"{pose,14}")));
             foreach (int row in Rows.Keys.Where(each => each % 4 == 0))
             {
-                lines.WriteLine(FormattableString.Invariant($"  {row * Unit,6:0.00} ") + string.Join(" ", poses.Select(pose =>
-                    ByPose[pose].TryGetValue(row, out var reach) ? FormattableString.Invariant($"{reach.Front,6:0.00}/{reach.Back,6:0.00} ") : "              ")));
+                IEnumerable<string> cells = poses.Select(pose => ByPose[pose].TryGetValue(row, out var reach)
+                    ? FormattableString.Invariant($"{reach.Front,6:0.00}/{reach.Back,6:0.00} ")
+                    : "              ");
+                lines.WriteLine(FormattableString.Invariant($"  {row * Unit,6:0.00} ") + string.Join(" ", cells));
             }
 
             return lines.ToString().TrimEnd();

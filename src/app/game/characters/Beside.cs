@@ -70,8 +70,8 @@ public sealed class Beside : Component
     public string[] Face = [];
 
     /// <summary>
-    /// Raised at the physics step at which the hero, come along its floor with nothing between them, is as near to it as
-    /// the close-up will hold them: he has reached it then, before any of him is drawn over any of it.
+    /// Raised at the physics step at which the hero, come along its floor with nothing between them, is as near to it
+    /// as the close-up will hold them: he has reached it then, before any of him is drawn over any of it.
     /// </summary>
     public event Action? Reached;
 
@@ -120,7 +120,7 @@ public sealed class Beside : Component
         foreach (float height in (float[])[Probe, Waist, 2 * Waist])
         {
             var level = new Vector2(0, height);
-            if (Physics.Linecast(his + level, mine + level, new LayerMask(Walls.Bits | Harms.Bits)).Collider is not null)
+            if (Physics.Linecast(his + level, mine + level, Barred).Collider is not null)
             {
                 return false;
             }
@@ -154,7 +154,7 @@ public sealed class Beside : Component
         }
 
         var middle = new Vector2(0, Waist);
-        return Physics.Linecast(his + middle, mine + middle, new LayerMask(Walls.Bits | Harms.Bits)).Collider is null;
+        return Physics.Linecast(his + middle, mine + middle, Barred).Collider is null;
     }
 
     /// <summary>Stops it where it is, and keeps it from shoving what it will be moved past.</summary>
@@ -167,12 +167,15 @@ public sealed class Beside : Component
         }
     }
 
+    /// <summary>What may stand between the two where he has not reached it.</summary>
+    private LayerMask Barred => new(Walls.Bits | Harms.Bits);
+
     /// <summary>Whether a picture of it is one that his sword and shield must keep off.</summary>
     public bool IsFace(string picture) => Face.Any(start => picture.StartsWith(start, StringComparison.Ordinal));
 
     /// <summary>
-    /// Keeps it as far from him as the close-up holds them while he comes to rest, whether it fell onto him or he onto it
-    /// or into it: it stops falling, and gives way on its side where there is room.
+    /// Keeps it as far from him as the close-up holds them while he comes to rest, whether it fell onto him or he onto
+    /// it or into it: it stops falling, and gives way on its side where there is room.
     /// </summary>
     public void GiveWay(Vector2 his, float gap)
     {
@@ -248,9 +251,10 @@ public sealed class Beside : Component
         return Physics.CircleCast(from + waist, to + waist + farSide, Probe, Walls).Collider is null;
     }
 
-    private bool Harmful(Vector2 spot) =>
-        Physics.OverlapCircle(spot + new Vector2(0, Girth), Girth, Harms) is not null
-        || Physics.OverlapCircle(spot + new Vector2(0, 3 * Girth), Girth, Harms) is not null;
+    /// <summary>Whether a hazard lies where it would stand, across the whole of its width as it is drawn.</summary>
+    private bool Harmful(Vector2 spot) => ((float[])[-Girth, 0, Girth]).Any(across =>
+        Physics.OverlapCircle(spot + new Vector2(across, Girth), Girth, Harms) is not null
+        || Physics.OverlapCircle(spot + new Vector2(across, 3 * Girth), Girth, Harms) is not null);
 
     /// <summary>
     /// Where one as wide as twice the girth can stand at a place that it reaches from another without a wall on the

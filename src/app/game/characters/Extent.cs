@@ -1,9 +1,9 @@
 namespace Duskwhistle.Game;
 
 /// <summary>
-/// How far before and behind its feet a figure is opaque at each height, over every pose that it takes, and how far into
-/// walls it would be drawn at a place: walls as their bodies stand and, for masonry, as its stones are drawn, which
-/// reach a little beyond the bodies, most at their corners.
+/// How far before and behind its feet a figure is opaque at each height, over every pose that it takes, and how far
+/// into walls it would be drawn at a place: walls as their bodies stand and, for masonry, as its stones are drawn,
+/// which reach a little beyond the bodies, most at their corners.
 /// </summary>
 public sealed class Extent
 {
@@ -27,7 +27,8 @@ public sealed class Extent
     public float Back => backs.Max();
 
     /// <summary>The height of its top above its feet.</summary>
-    public float Height => Band * (Enumerable.Range(0, Bands).LastOrDefault(band => fronts[band] > 0 || backs[band] > 0) + 1);
+    public float Height =>
+        Band * (Enumerable.Range(0, Bands).LastOrDefault(band => fronts[band] > 0 || backs[band] > 0) + 1);
 
     /// <summary>In the pose in which it is now, and in any that it takes in the given animations.</summary>
     public static Extent Of(Figure figure, params string[] animations)
@@ -53,7 +54,8 @@ public sealed class Extent
             }
 
             var level = feet + new Vector2(0, height);
-            foreach ((float side, float far) in (ReadOnlySpan<(float, float)>)[(facing, fronts[band]), (-facing, backs[band])])
+            foreach ((float side, float far) in (ReadOnlySpan<(float, float)>)[
+                (facing, fronts[band]), (-facing, backs[band])])
             {
                 float reach = far + Outline;
                 CastHit hit = Physics.Linecast(level, level + new Vector2(side * reach, 0), walls);
@@ -67,7 +69,8 @@ public sealed class Extent
     /// <summary>How far it would be drawn over the stones of masonry near it, as they are drawn.</summary>
     private float Drawn(Vector2 feet, float facing)
     {
-        var around = Rect.Between(feet - new Vector2(Math.Max(Front, Back), 0), feet + new Vector2(Math.Max(Front, Back), Band * Bands));
+        float wide = Math.Max(Front, Back);
+        var around = Rect.Between(feet - new Vector2(wide, 0), feet + new Vector2(wide, Band * Bands));
         float worst = 0;
         foreach (Rect stone in Masonry.DrawnIn(MapLevelManager.Instance.SceneObject, around))
         {
@@ -85,10 +88,10 @@ public sealed class Extent
                 (float left, float right) = facing > 0
                     ? (feet.X - backs[band], feet.X + fronts[band])
                     : (feet.X - fronts[band], feet.X + backs[band]);
-                float wide = Math.Min(right, stone.Max.X) - Math.Max(left, stone.X);
-                if (wide > 0)
+                float over = Math.Min(right, stone.Max.X) - Math.Max(left, stone.X);
+                if (over > 0)
                 {
-                    (widest, deep) = (Math.Max(widest, wide), deep + tall);
+                    (widest, deep) = (Math.Max(widest, over), deep + tall);
                 }
             }
 

@@ -159,7 +159,8 @@ public sealed class Staging : Component
         (Extent his, Extent its) = (Extent.Of(Hero.saPlayer, Hero.WinPoses), Extent.Of(prize.Look, prize.Poses));
         float gap = Math.Max(prize.Gap, Apart(prize));
         Vector2 start = prize.Transform.Position;
-        Vector2[] WayThere(Vector2 stand, Vector2 spot) => Way(start, stand, spot, gap, stand.Y + his.Height + Clearance);
+        Vector2[] WayThere(Vector2 stand, Vector2 spot) =>
+            Way(start, stand, spot, gap, stand.Y + his.Height + Clearance);
         float Going(Vector2 stand, Vector2 spot) => WayThere(stand, spot) is var way
             ? (way.Length > 3 ? CrossingCost : 0) + (Clear(way, prize.Girth, its.Height) ? 0 : Blocked)
             : 0;
@@ -241,7 +242,8 @@ public sealed class Staging : Component
             foreach (float each in heights.Where(each => each >= girth && each <= height - girth))
             {
                 var level = new Vector2(0, each);
-                if (Physics.CircleCast(way[i - 1] + level, way[i] + level, girth * OnTheWay, Walls).Collider is not null)
+                CastHit wall = Physics.CircleCast(way[i - 1] + level, way[i] + level, girth * OnTheWay, Walls);
+                if (wall.Collider is not null)
                 {
                     return false;
                 }
@@ -377,7 +379,9 @@ public sealed class Staging : Component
         }
 
         CastHit floor = Physics.Linecast(to + step, to - step, Floor);
-        return floor.Collider is null ? null : to with { Y = float.Lerp(to.Y + StepDown, to.Y - StepDown, floor.Fraction) };
+        return floor.Collider is null
+            ? null
+            : to with { Y = float.Lerp(to.Y + StepDown, to.Y - StepDown, floor.Fraction) };
     }
 
     /// <summary>Whether a floor lies right under his feet, and not only under their edge.</summary>

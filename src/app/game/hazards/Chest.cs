@@ -59,7 +59,8 @@ public sealed class Chest : Component, ITriggerListener
         }
 
         saChest.Tracks.Completed += OnAnimationCompleted;
-        coins = _pOpenChest.SceneObject.AllInChildren<Particles>().FirstOrDefault(each => each.SceneObject.Name == "Coins");
+        coins = _pOpenChest.SceneObject.AllInChildren<Particles>()
+            .FirstOrDefault(each => each.SceneObject.Name == "Coins");
         SceneObject.Get<Beside>()?.Reached += MeetHero;
     }
 

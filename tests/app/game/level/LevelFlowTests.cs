@@ -45,10 +45,11 @@ public class LevelFlowTests
     }
 
     [Theory]
-    [InlineData(QUEST_TYPE.OPEN_CHEST, "falling-chest", 0, -2.4, 0, 0.7f)]
-    // She stands a little further than her least gap, where his shield would come to her face as he greets her.
-    [InlineData(QUEST_TYPE.SAVE_HOSTAGE, "hostage", 2, -2.4, 1.7, -0.53f)]
-    [InlineData(QUEST_TYPE.OPEN_CHEST, "falling-chest", 1.7, 0.6, 1.9, -0.7f)]
+    // The two stand as far apart as keeps every part of him, in every pose of the close-up, off every part of it; in a
+    // nook too narrow for that, as far apart as there is room for.
+    [InlineData(QUEST_TYPE.OPEN_CHEST, "falling-chest", 0, -2.4, 0, 0.89f)]
+    [InlineData(QUEST_TYPE.SAVE_HOSTAGE, "hostage", 2, -2.4, 1.7, -0.89f)]
+    [InlineData(QUEST_TYPE.OPEN_CHEST, "falling-chest", 1.7, 0.6, 1.1, 0.7f)]
     public void What_falls_on_him_as_he_wins_comes_down_beside_him_where_there_is_room(
         QUEST_TYPE quest, string prize, double x, double nook, double heroEnds, float apart)
     {

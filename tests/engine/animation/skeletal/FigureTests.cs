@@ -20,7 +20,8 @@ public class FigureTests
         Assert.Equal(-1, figure.Skeleton.ScaleX);
         Assert.Contains("hero/pirate/sword", SpritesOf(figure));
         Assert.Contains("hero/face/tan", SpritesOf(figure));
-        Assert.Contains("hero/face/eyes", SpritesOf(figure));
+        Assert.Contains("hero/face/brows", SpritesOf(figure));
+        Assert.Contains("hero/face/eyes-one", SpritesOf(figure));
 
         figure.Skeleton.ScaleX = 1;
         figure.Tracks.Play(1, "blink", loop: false);

@@ -23,7 +23,11 @@ public sealed class LevelSetting : Component
     public Color RoofColor = Color.White;
 
     /// <summary>The setting nearest to a piece of scenery: that of its own level.</summary>
-    public static LevelSetting Of(Component piece)
+    public static LevelSetting Of(Component piece) =>
+        Find(piece) ?? throw new ContentException($"{piece} needs one of templates/settings in its level");
+
+    /// <summary>The setting nearest to a piece of scenery, if its level has one.</summary>
+    public static LevelSetting? Find(Component piece)
     {
         for (SceneObject? around = piece.SceneObject; around is not null; around = around.Parent)
         {
@@ -33,7 +37,7 @@ public sealed class LevelSetting : Component
             }
         }
 
-        throw new ContentException($"{piece} needs one of templates/settings in its level");
+        return null;
     }
 
     public Color ColorOf(SettingTint tint) => tint switch

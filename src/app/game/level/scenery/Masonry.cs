@@ -47,6 +47,12 @@ public sealed class Masonry : Renderer
 
     private IEnumerable<Rect> Drawn()
     {
+        // A wall of a room made for a test, without a setting, is drawn with no stones.
+        if (LevelSetting.Find(this) is null)
+        {
+            yield break;
+        }
+
         Matrix3x2 toWorld = Transform.ToWorld;
         foreach (Stone stone in Stretches.SelectMany(stretch => Lay(stretch.From, stretch.To)).Concat(LayCorners()))
         {
