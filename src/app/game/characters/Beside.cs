@@ -26,12 +26,16 @@ public sealed class Beside : Component
     private const float HeroGirth = 0.25f;
     private const float HeroFeet = 0.2f;
 
+    // How tall he is drawn, and how far above that what falls towards him is seen coming.
+    private const float HeroHeight = 1.3f;
+    private const float Headroom = 0.3f;
+
     // How far apart in height his feet and its own may be for the two to stand on one floor, and how many places
     // between them are probed for it.
-    private const float SameFloor = 0.15f;
+    private const float SameFloor = 0.3f;
 
-    // How fast he goes down once he is falling, rather than standing or at the top of a hop, and from how high above its
-    // floor a fall brings him to it.
+    // How fast he goes up or down once he is in the air, rather than standing or at the top of a hop, and from how
+    // high above its floor a fall brings him to it.
     private const float Falling = 0.5f;
     private const float MostDrop = 1;
     private const int FloorProbes = 4;
@@ -73,19 +77,19 @@ public sealed class Beside : Component
 
     protected override void OnStep()
     {
-        if (Reached is not null && GameManager.IsPlaying && PlayerManager.IsInPlay
-            && PlayerManager.Present is { } hero
-            && Near(hero.Transform.Position, hero._rig2D.Velocity.Y < -Falling, hero.staging.Apart(this)))
+        if (Reached is not null && GameManager.IsPlaying && PlayerManager.IsInPlay && PlayerManager.Present is { } hero
+            && (Near(hero.Transform.Position, Math.Abs(hero._rig2D.Velocity.Y) > Falling, hero.staging.Apart(this))
+                || Onto(hero.Transform.Position, hero.staging.Apart(this))))
         {
             Reached();
         }
     }
 
     /// <summary>
-    /// Whether feet at a place stand on its floor, or drop to it if they are falling, no further from its own than so
-    /// far, with a clear way between them: no wall, no gap in the floor and no harm.
+    /// Whether feet at a place stand on its floor, or come down to it if they are in the air, no further from its own
+    /// than so far, with a clear way between them: no wall, no gap in the floor and no harm.
     /// </summary>
-    private bool Near(Vector2 his, bool falling, float apart)
+    private bool Near(Vector2 his, bool aloft, float apart)
     {
         Vector2 mine = Transform.Position;
         if (Math.Abs(mine.X - his.X) > apart || his.Y < mine.Y - SameFloor || his.Y > mine.Y + MostDrop)
@@ -93,10 +97,10 @@ public sealed class Beside : Component
             return false;
         }
 
-        // Dropping or hopping down to its floor, he has reached it where he will land.
+        // Dropping or hopping to its floor, he has reached it where he will land.
         if (his.Y > mine.Y + SameFloor)
         {
-            if (!falling)
+            if (!aloft)
             {
                 return false;
             }
@@ -135,6 +139,24 @@ public sealed class Beside : Component
         return true;
     }
 
+    /// <summary>
+    /// Whether it is falling onto him, a little above his head and with nothing between: he has reached it then, before
+    /// it is drawn over him, and it will come down beside him.
+    /// </summary>
+    private bool Onto(Vector2 his, float apart)
+    {
+        // One who turns to him comes down to her floor first, and meets him there.
+        Vector2 mine = Transform.Position;
+        if (Faces is not null || Body.Velocity.Y >= -Falling || Math.Abs(mine.X - his.X) > apart || mine.Y < his.Y
+            || mine.Y > his.Y + HeroHeight + Headroom)
+        {
+            return false;
+        }
+
+        var middle = new Vector2(0, Waist);
+        return Physics.Linecast(his + middle, mine + middle, new LayerMask(Walls.Bits | Harms.Bits)).Collider is null;
+    }
+
     /// <summary>Stops it where it is, and keeps it from shoving what it will be moved past.</summary>
     public void Hold()
     {
@@ -157,14 +179,15 @@ public sealed class Beside : Component
         Vector2 at = Transform.Position;
         float across = at.X - his.X;
         float lacking = Math.Max(Gap, gap) - Math.Abs(across);
-        if (lacking <= 0 || Math.Abs(at.Y - his.Y) > Overlapping)
+        if (lacking <= 0 || at.Y < his.Y - Overlapping || at.Y > his.Y + HeroHeight + Headroom)
         {
             return;
         }
 
+        // On a floor, it goes along it; held in the air, it goes aside where no wall stands.
         float side = across < 0 ? -1 : 1;
         var to = new Vector2(at.X + (side * Math.Min(lacking, GiveWaySpeed * Time.Delta)), at.Y);
-        if (Standing(at, to, Girth) is { } room)
+        if ((Standing(at, to, Girth) ?? (FloorUnder(at, Girth) is null && Passable(at, to) ? to : null)) is { } room)
         {
             Transform.Position = room;
         }
@@ -215,6 +238,14 @@ public sealed class Beside : Component
         float least = ways.Min(way => way.Covered);
         (Vector2 hero, Vector2 prize, _) = ways.First(way => way.Covered <= least + Noticed);
         return (hero, prize);
+    }
+
+    /// <summary>Whether it moves from one place to another, level, without going into a wall.</summary>
+    private bool Passable(Vector2 from, Vector2 to)
+    {
+        var waist = new Vector2(0, Girth);
+        var farSide = new Vector2(Math.Sign(to.X - from.X) * (Girth - Probe), 0);
+        return Physics.CircleCast(from + waist, to + waist + farSide, Probe, Walls).Collider is null;
     }
 
     private bool Harmful(Vector2 spot) =>

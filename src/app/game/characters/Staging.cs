@@ -30,6 +30,7 @@ public sealed class Staging : Component
     // The height of his waist, and how far a floor may lie below his feet.
     private const float Waist = 0.5f;
     private const float StepDown = 0.1f;
+    private const float Perched = 0.02f;
 
     // They have settled once they have not gone down for so long; they go down this fast at most, towards a floor as
     // far as this below them, found by a probe this thick.
@@ -47,6 +48,7 @@ public sealed class Staging : Component
     private const float CrossingCost = 0.02f;
     private const float Blocked = 1;
     private const float OnTheWay = 0.8f;
+    private const float NarrowerBy = 0.05f;
     private const float Band = 0.05f;
     private const int Bands = 32;
 
@@ -161,7 +163,14 @@ public sealed class Staging : Component
         float Going(Vector2 stand, Vector2 spot) => WayThere(stand, spot) is var way
             ? (way.Length > 3 ? CrossingCost : 0) + (Clear(way, prize.Girth, its.Height) ? 0 : Blocked)
             : 0;
-        if (prize.Placing(feet, side, cameFromSide, gap, his, its, Going) is not var (stand, spot))
+        // Where there is no room for the gap, they stand as far apart as there is room for.
+        (Vector2 Hero, Vector2 Prize)? placed = null;
+        for (float room = gap; placed is null && room > prize.Girth; room -= NarrowerBy)
+        {
+            (gap, placed) = (room, prize.Placing(feet, side, cameFromSide, room, his, its, Going));
+        }
+
+        if (placed is not var (stand, spot))
         {
             yield break;
         }
@@ -332,12 +341,14 @@ public sealed class Staging : Component
         Vector2 feet = Transform.Position;
         Extent reach = Extent.Of(Hero.saPlayer, Hero.str_Win).EitherWay();
         float Covered(Vector2 at) => reach.Covered(at, 1, Walls);
-        Vector2 stand = Enumerable.Range(1, 2 * MostShifts)
+        // Perched on the side of a round stone, he is drawn standing on nothing: he steps to where his feet are held.
+        Vector2[] places = [feet, .. Enumerable.Range(1, 2 * MostShifts)
             .Select(shifts => feet + new Vector2((shifts + 1) / 2 * ShiftStep * (shifts % 2 == 0 ? 1 : -1), 0))
-            .Where(at => OnFloor(feet, at))
-            .Prepend(feet)
-            .MinBy(Covered);
-        if (Covered(stand) >= Covered(feet) - Noticed)
+            .Select(at => Landing(feet, at))
+            .OfType<Vector2>()];
+        bool held = Held(feet);
+        Vector2 stand = places.Where(at => held || Held(at)).DefaultIfEmpty(feet).MinBy(Covered);
+        if (held && Covered(stand) >= Covered(feet) - Noticed)
         {
             yield break;
         }
@@ -353,11 +364,26 @@ public sealed class Staging : Component
         Transform.Position = stand;
     }
 
-    /// <summary>Whether he gets there along his floor, without a wall on the way, and stands there as he did.</summary>
-    private bool OnFloor(Vector2 from, Vector2 to)
+    /// <summary>
+    /// Where he stands if he steps across to a place along his floor, without a wall on the way: on the floor under
+    /// it, if there is one near his feet' height.
+    /// </summary>
+    private Vector2? Landing(Vector2 from, Vector2 to)
     {
         (var waist, var step) = (new Vector2(0, Waist), new Vector2(0, StepDown));
-        return Physics.Linecast(from + waist, to + waist, Walls).Collider is null
-            && Physics.Linecast(to + step, to - step, Floor).Collider is not null;
+        if (Physics.Linecast(from + waist, to + waist, Walls).Collider is not null)
+        {
+            return null;
+        }
+
+        CastHit floor = Physics.Linecast(to + step, to - step, Floor);
+        return floor.Collider is null ? null : to with { Y = float.Lerp(to.Y + StepDown, to.Y - StepDown, floor.Fraction) };
+    }
+
+    /// <summary>Whether a floor lies right under his feet, and not only under their edge.</summary>
+    private bool Held(Vector2 feet)
+    {
+        var step = new Vector2(0, StepDown);
+        return Physics.Linecast(feet + step, feet - new Vector2(0, Perched), Floor).Collider is not null;
     }
 }
