@@ -95,6 +95,16 @@ public class LevelFlowTests
     }
 
     [Fact]
+    public void Where_only_she_is_struck_down_the_skull_is_hers_and_he_falls_without_one()
+    {
+        using Playtest game = With(QUEST_TYPE.SAVE_HOSTAGE, At("hero", -2), At("hostage", 0), At("goblin", 2));
+        game.Ends(Outcome.Lose);
+        game.Wait(1);
+        Assert.True(Game.mapLevel.trHostage!.SceneObject.Require<HostageManager>().skull.Active);
+        Assert.False(Hero.skull.Active);
+    }
+
+    [Fact]
     public void Replay_before_a_result_puts_everything_back_and_takes_arrows_out_of_the_air()
     {
         using Playtest game = With(At("hero", -2.5), Door(1.5), At("archer", 2.4));
