@@ -19,15 +19,13 @@ public sealed class Staging : Component
     private const float LeastGlideSeconds = 0.4f;
     private const float StepSpeed = 1;
 
-    // How high above his feet what he won passes when it goes over him: his height, and its own below its feet.
-    private const float OverHim = 1.2f;
-
     // Alone, he steps up to this far from a wall, in these steps; a step that uncovers less of him is not worth taking.
     private const float ShiftStep = 0.05f;
     private const int MostShifts = 12;
     private const float Noticed = 0.01f;
 
-    // The height of his waist, and how far a floor may lie below his feet.
+    // The height of his waist, how far a floor may lie below his feet, and how far below the middle of them, for it to
+    // hold them.
     private const float Waist = 0.5f;
     private const float StepDown = 0.1f;
     private const float Perched = 0.02f;
@@ -39,18 +37,18 @@ public sealed class Staging : Component
     private const float LowerBy = 0.35f;
     private const float Probe = 0.1f;
 
-    // Between him and what he won, as drawn, at least this much room; their reach is measured in bands this deep, so
-    // many from the feet up.
+    // Between him and what he won, as drawn, at least this much room, narrowed by so much at a time where there is no
+    // room for it; their reach is measured in bands this deep, so many from the feet up.
     private const float Clearance = 0.05f;
+    private const float NarrowerBy = 0.05f;
+    private const float Band = Extent.Band;
+    private const int Bands = Extent.Bands;
 
     // Going over his head to his other side counts as much as this much more of the two over walls, and a way through a
     // wall as this; on its way, what he won is probed with a circle this much of its girth.
     private const float CrossingCost = 0.02f;
     private const float Blocked = 1;
     private const float OnTheWay = 0.8f;
-    private const float NarrowerBy = 0.05f;
-    private const float Band = 0.05f;
-    private const int Bands = 32;
 
     public PlayerManager Hero = null!;
 
@@ -161,9 +159,12 @@ public sealed class Staging : Component
         Vector2 start = prize.Transform.Position;
         Vector2[] WayThere(Vector2 stand, Vector2 spot) =>
             Way(start, stand, spot, gap, stand.Y + his.Height + Clearance);
-        float Going(Vector2 stand, Vector2 spot) => WayThere(stand, spot) is var way
-            ? (way.Length > 3 ? CrossingCost : 0) + (Clear(way, prize.Girth, its.Height) ? 0 : Blocked)
-            : 0;
+        float Going(Vector2 stand, Vector2 spot)
+        {
+            Vector2[] way = WayThere(stand, spot);
+            return (way.Length > 3 ? CrossingCost : 0) + (Clear(way, prize.Girth, its.Height) ? 0 : Blocked);
+        }
+
         // Where there is no room for the gap, they stand as far apart as there is room for.
         (Vector2 Hero, Vector2 Prize)? placed = null;
         for (float room = gap; placed is null && room > prize.Girth; room -= NarrowerBy)

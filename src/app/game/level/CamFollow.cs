@@ -35,7 +35,12 @@ public sealed class CamFollow : Component
     /// <summary>The hero of a lost level, whose close-up shows him, what killed him or took what he came for, and that.</summary>
     private PlayerManager? fallen;
 
-    private Rect? Shown => fallen is { Cause: { } cause } ? InFull(Story(fallen, cause)) : null;
+    /// <summary>Whether the level was won, and its close-up frames the hero and what he won.</summary>
+    private bool won;
+
+    private Rect? Shown => fallen is { Cause: { } cause } ? InFull(Story(fallen, cause))
+        : won ? InFull(Won())
+        : null;
 
     // Zoomed out to show a loss, the frame's place above the middle of the screen has to be allowed for.
     private Vector2 Goal => companion.Exists()
@@ -53,7 +58,7 @@ public sealed class CamFollow : Component
         float interpolation = speed * Time.Delta;
         float panelScale = Ease(PanelWin.Transform.LocalScale.X, 1, PanelSpeedUp * interpolation);
         PanelWin.Transform.LocalScale = new Vector2(panelScale);
-        if (fallen is not null)
+        if (fallen is not null || won)
         {
             Hold();
         }
@@ -130,6 +135,12 @@ public sealed class CamFollow : Component
             {
                 grim.Hide();
             }
+
+            // Like a loss's, the win's close-up holds its frame steady as the panel settles, and takes in wholly a
+            // figure that it would show in part.
+            won = true;
+            Hold();
+            return;
         }
 
         Transform.Position = Goal;
@@ -200,6 +211,15 @@ public sealed class CamFollow : Component
         Vector2 frame = PanelWin.Require<RectTransform>().ScreenArea.Size / PanelWin.Transform.LocalScale.X;
         Vector2 sizes = shown.Size * Screen.Height / (2 * (frame - new Vector2(2 * Margin * Screen.Height)));
         return Math.Max(sizes.X, sizes.Y);
+    }
+
+    /// <summary>Where the win's close-up must look: the hero as drawn now, and what he won beside him.</summary>
+    private Rect Won()
+    {
+        Rect shown = Falling.Drawn(objectToFollow!) ?? Rect.Around(objectToFollow!.Transform.Position, Spot);
+        return companion.Exists() && Falling.Drawn(companion.SceneObject) is { } beside
+            ? Falling.Union(shown, beside)
+            : shown;
     }
 
     /// <summary>
