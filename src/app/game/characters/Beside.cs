@@ -243,12 +243,13 @@ public sealed class Beside : Component
         return (hero, prize);
     }
 
-    /// <summary>Whether it moves from one place to another, level, without going into a wall.</summary>
+    /// <summary>Whether it moves from one place to another, level, without going into a wall at any height.</summary>
     private bool Passable(Vector2 from, Vector2 to)
     {
-        var waist = new Vector2(0, Girth);
         var farSide = new Vector2(Math.Sign(to.X - from.X) * (Girth - Probe), 0);
-        return Physics.CircleCast(from + waist, to + waist + farSide, Probe, Walls).Collider is null;
+        return ((float[])[Probe, Girth, (2 * Girth) - Probe]).All(height =>
+            Physics.CircleCast(from + new Vector2(0, height), to + new Vector2(0, height) + farSide, Probe, Walls)
+                .Collider is null);
     }
 
     /// <summary>Whether a hazard lies where it would stand, across the whole of its width as it is drawn.</summary>

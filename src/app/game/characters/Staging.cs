@@ -50,6 +50,9 @@ public sealed class Staging : Component
     private const float Blocked = 1;
     private const float OnTheWay = 0.8f;
 
+    // Where it has no way to his side, it comes down from as high as this above its floor.
+    private const float FarthestDrop = 3;
+
     public PlayerManager Hero = null!;
 
     /// <summary>What he stands on.</summary>
@@ -165,16 +168,33 @@ public sealed class Staging : Component
             return (way.Length > 3 ? CrossingCost : 0) + (Clear(way, prize.Girth, its.Height) ? 0 : Blocked);
         }
 
-        // Where there is no room for the gap, they stand as far apart as there is room for.
+        // Where there is no room for the gap, they stand as far apart as there is room for, and it never goes through a
+        // wall to get there: where it has no way, it stays.
         (Vector2 Hero, Vector2 Prize)? placed = null;
         for (float room = gap; placed is null && room > prize.Girth; room -= NarrowerBy)
         {
-            (gap, placed) = (room, prize.Placing(feet, side, cameFromSide, room, his, its, Going));
+            placed = prize.Placing(feet, side, cameFromSide, room, his, its, Going) is var (there, beside)
+                && Going(there, beside) < Blocked
+                ? (there, beside)
+                : null;
+            gap = room;
         }
 
         if (placed is not var (stand, spot))
         {
-            yield break;
+            // It comes straight down to the floor under it, if it is held in the air.
+            CastHit floor = Physics.CircleCast(
+                start + new Vector2(0, prize.Girth), start - new Vector2(0, FarthestDrop), prize.Girth, Floor);
+            if (floor.Collider is not null && floor.Fraction > 0)
+            {
+                float under = float.Lerp(start.Y + prize.Girth, start.Y - FarthestDrop, floor.Fraction) - prize.Girth;
+                (stand, spot) = (feet, start with { Y = under });
+            }
+            else
+            {
+                yield return Settle(prize.Transform);
+                yield break;
+            }
         }
 
         him.Constraints = Constraints.FreezePosition | Constraints.FreezeRotation;

@@ -19,7 +19,8 @@ public class LevelFlowTests
         game.Wait(4);
         Assert.Equal(("100", "100"), (Game.txtCoin.Value, Game.txtCoinWin.Value));
         Assert.Equal(2.5, Camera.Main!.Size, 0.01);
-        Assert.Equal(Hero.Transform.Position.X, Camera.Main.Transform.Position.X, 0.01);
+        // The close-up holds his figure as drawn in the middle of the panel's frame.
+        Assert.Equal(Reach.Box(Hero.saPlayer).Center.X, Camera.Main.Transform.Position.X, 0.01);
 
         game.Click("Result/Next");
         game.Step();
@@ -36,7 +37,8 @@ public class LevelFlowTests
         using Playtest game = Playtest.Level("first-gems");
         game.Pull("gems").Ends(Outcome.Win);
 
-        Assert.Equal(Hero.Transform.Position, Camera.Main!.Transform.Position);
+        Rect frame = Scenes.Find("Result")!.Require<RectTransform>().ScreenArea;
+        Assert.True(frame.Contains(Camera.Main!.WorldToScreen(Reach.Box(Hero.saPlayer).Center)));
         Renderer[] hero = [.. Hero.SceneObject.AllInChildren<Renderer>()];
         Renderer[] gems = [.. Game.mapLevel.trGems!.SceneObject.AllInChildren<Renderer>()];
         Renderer[] rest = [.. Scenes.FindAll<Renderer>().Except(hero).Except(gems)];
