@@ -18,6 +18,7 @@ public sealed class CamFollow : Component
     // Each figure seen in part widens what a loss's close-up shows, so many times at most, and to no more than this
     // share of the size that it takes to show what ended it.
     private const int MostWidenings = 4;
+    private const float Seen = 0.5f;
     private const float MostDrawnBack = 1.4f;
 
     public SceneObject? objectToFollow;
@@ -172,8 +173,9 @@ public sealed class CamFollow : Component
     private Rect InFull(Rect story)
     {
         Rect shown = story;
+        // The dead who have faded all but away are not seen.
         Rect[] figures = [.. GameManager.Instance.mapLevel.SceneObject.AllInChildren<Figure>()
-            .Where(figure => figure.IsRunning && figure.SceneObject.ActiveInHierarchy)
+            .Where(figure => figure.IsRunning && figure.SceneObject.ActiveInHierarchy && figure.Color.A >= Seen)
             .Select(Reach.Box)];
         for (int more = 0; more < MostWidenings; more++)
         {
