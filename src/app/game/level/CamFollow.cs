@@ -40,7 +40,7 @@ public sealed class CamFollow : Component
     private bool won;
 
     private Rect? Shown => fallen is { Cause: { } cause } ? InFull(Story(fallen, cause))
-        : won ? InFull(Won())
+        : won ? InFull(Won(), withoutFaded: true)
         : null;
 
     // Zoomed out to show a loss, the frame's place above the middle of the screen has to be allowed for.
@@ -170,12 +170,14 @@ public sealed class CamFollow : Component
     /// What is to be shown, and every figure that would be seen in part with it, wholly, so that a figure is not cut by
     /// the frame's edge, unless that would draw back too far.
     /// </summary>
-    private Rect InFull(Rect story)
+    /// <param name="withoutFaded">Whether the dead who have faded away are left out, as in a win's close-up.</param>
+    private Rect InFull(Rect story, bool withoutFaded = false)
     {
         Rect shown = story;
-        // The dead who have faded all but away are not seen.
+        // In a win's, the dead who have faded all but away are not seen.
         Rect[] figures = [.. GameManager.Instance.mapLevel.SceneObject.AllInChildren<Figure>()
-            .Where(figure => figure.IsRunning && figure.SceneObject.ActiveInHierarchy && figure.Color.A >= Seen)
+            .Where(figure => figure.IsRunning && figure.SceneObject.ActiveInHierarchy
+                && !(withoutFaded && figure.SceneObject.Get<Remains>() is not null && figure.Color.A < Seen))
             .Select(Reach.Box)];
         for (int more = 0; more < MostWidenings; more++)
         {
