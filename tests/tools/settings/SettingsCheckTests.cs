@@ -118,7 +118,7 @@ public sealed class SettingsCheckTests : IDisposable
 
         Assert.Equal((0, ""), (status, output));
         Assert.Equal(File.ReadAllText(SettingsFile), File.ReadAllText(Path.Combine(game, "settings.json")));
-        Assert.Equal(settings == "as shipped", !File.Exists(Path.Combine(game, "trust/ca.pem")));
+        Assert.Equal(settings != "as shipped", File.Exists(Path.Combine(game, "trust/ca.pem")));
         Assert.True(File.Exists(Path.Combine(game, "duskwhistle.dll")));
     }
 
