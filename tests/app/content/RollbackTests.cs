@@ -50,9 +50,9 @@ public sealed class RollbackTests : IDisposable
         Assert.NotEqual(Withdrawn, game.InstalledVersion);
         AssertNothingOfTheWithdrawnAsked();
 
-        // The start after that repair unpacks the package, which is older still, and goes no further back.
-        game.Start().AssertEnteredWith(Packaged);
-        Assert.True(game.Run.Logged($"The server offers version {Withdrawn}, below {Current}"));
+        // That repair deleted nothing, so the next start finds the folder as it was, and goes no further back.
+        Assert.Equal(RepairBox, game.Start().Box);
+        Assert.Equal(Current, game.InstalledVersion);
         AssertNothingOfTheWithdrawnAsked();
 
         game.StopIntercepting();

@@ -29,15 +29,10 @@ public sealed class PublisherKey : IDisposable
 
     private PublisherKey(ECDsa key) => this.key = key;
 
-    /// <summary>Null when the package stands in for the server: what it holds is trusted with the install.</summary>
-    /// <exception cref="StartupException">A server is set, and the key is missing or of another kind.</exception>
-    public static PublisherKey? Load(Settings settings)
+    /// <summary>The key that the setting holds. Only a server needs one: what the package holds is trusted with it.</summary>
+    /// <exception cref="StartupException">The key is missing or of another kind.</exception>
+    public static PublisherKey Load(Settings settings)
     {
-        if (!UpdateServer.IsRemote(settings))
-        {
-            return null;
-        }
-
         var key = ECDsa.Create();
         try
         {

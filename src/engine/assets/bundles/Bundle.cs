@@ -11,6 +11,9 @@ public sealed class Bundle
 {
     private const string TableFile = "contents.json";
 
+    /// <summary>Far more than any bundle that is fetched in the seconds that a request has; no pipe or device is read.</summary>
+    private const int MaxBytes = 256 * 1024 * 1024;
+
     /// <summary>The class of each asset, by its name.</summary>
     private Dictionary<string, string> table;
 
@@ -29,7 +32,7 @@ public sealed class Bundle
     {
         try
         {
-            using ZipArchive zip = ZipFile.OpenRead(path);
+            using var zip = new ZipArchive(new MemoryStream(PlainFile.Read(path, MaxBytes)), ZipArchiveMode.Read);
             return new Bundle(zip.Entries.ToDictionary(entry => entry.FullName, BytesOf), dependencies);
         }
         catch (Exception error) when (
