@@ -1,7 +1,6 @@
 using System.Security.Cryptography;
 using System.Text;
 using Duskwhistle.Content;
-using static Duskwhistle.Tests.Tool;
 using static Duskwhistle.Tests.UpdateRig;
 
 namespace Duskwhistle.Tests;
@@ -89,49 +88,21 @@ public sealed class WhatFailedTests : IDisposable
     public void A_pipe_a_device_or_a_long_file_where_the_start_reads_is_damage_told_once(
         string server, string file, string kind, string boxes)
     {
-        using var stopFreeing = new CancellationTokenSource();
-        bool freed = false;
         string path = file.StartsWith("data/", StringComparison.Ordinal)
             ? game.InData(file["data/".Length..])
             : Path.Combine(game.Package, file["package/".Length..]);
         byte[]? packaged = path.StartsWith(game.Package, StringComparison.Ordinal) ? File.ReadAllBytes(path) : null;
         Arrange(server, packaged is null ? "a player's folder" : "", "", out _);
-        File.Delete(path);
-        switch (kind)
-        {
-            case "a pipe":
-                Assert.Equal(0, Run("mkfifo", path).Status);
-
-                // A reader that waits for a writer would hold up the whole run; this one sets it free at last.
-                _ = Task.Delay(TimeSpan.FromSeconds(20), stopFreeing.Token).ContinueWith(
-                    _ =>
-                    {
-                        freed = true;
-                        File.OpenWrite(path).Dispose();
-                    },
-                    TaskContinuationOptions.OnlyOnRanToCompletion);
-                break;
-            case "a device":
-                File.CreateSymbolicLink(path, "/dev/zero");
-                break;
-            default:
-                using (FileStream stream = File.Create(path))
-                {
-                    stream.SetLength(100 * 1024 * 1024);
-                }
-
-                break;
-        }
-
+        using var obstacle = new NoPlainFile(path, kind);
         undo.Add(() => Restore(path, packaged));
+
         long allocated = GC.GetTotalAllocatedBytes();
         AssertBoxes(boxes, () => Restore(path, packaged), Packaged);
-        stopFreeing.Cancel();
 
-        Assert.False(freed, "The start waited for a writer of the pipe.");
+        Assert.False(obstacle.Freed, "The start waited for a writer of the pipe.");
         Assert.InRange(GC.GetTotalAllocatedBytes() - allocated, 0, 200 * 1024 * 1024);
-        Assert.True(ToldOf(path) == 1, string.Join('\n', game.Run.Messages.Where(entry =>
-            entry.Type == LogType.Error && entry.Message.Contains(path, StringComparison.Ordinal))));
+        Assert.Single(game.Run.Messages, entry =>
+            entry.Type == LogType.Error && entry.Message.Contains(path, StringComparison.Ordinal));
         Restore(path, packaged);
         Assert.True(new FileInfo(path) is { LinkTarget: null, Length: < 4096 }, "it is still there");
     }
@@ -306,10 +277,6 @@ public sealed class WhatFailedTests : IDisposable
 
         return "";
     }
-
-    /// <summary>How many lines of the run's log say what is wrong with the file.</summary>
-    private int ToldOf(string path) => game.Run.Messages.Count(entry =>
-        entry.Type == LogType.Error && entry.Message.Contains(path, StringComparison.Ordinal));
 
     private static void Restore(string path, byte[]? packaged)
     {
