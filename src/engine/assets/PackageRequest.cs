@@ -8,7 +8,7 @@ public sealed class PackageRequest
 {
     private readonly Task<byte[]> reading;
 
-    /// <param name="maxBytes">The most that the file may have; a longer one, or no plain file, fails the request.</param>
+    /// <param name="maxBytes">The most that the file may have: a longer one, or no plain file, fails.</param>
     public PackageRequest(string path, long maxBytes) => reading = Task.Run(() => PlainFile.Read(path, maxBytes));
 
     public Task Completion => reading;

@@ -48,7 +48,8 @@ public sealed class DamagedContentTests : IDisposable
         {
             File.WriteAllBytes(file, damaged);
 
-            Assert.Null(Record.Exception(() => Bundle.Open(file)?.Load(BundleNames.ScriptPrefix + "Main")));
+            Bundle? Open() => Bundle.Open(file, damaged.Length);
+            Assert.Null(Record.Exception(() => Open()?.Load(BundleNames.ScriptPrefix + "Main")));
         }
     }
 

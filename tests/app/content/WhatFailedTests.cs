@@ -55,7 +55,7 @@ public sealed class WhatFailedTests : IDisposable
         AssertBoxes(boxes, removeCause, version);
     }
 
-    /// <summary>Every file that the start reads, with something there that is no plain file of the size it may have.</summary>
+    /// <summary>Each file that the start reads, with something there that is no plain file of its size.</summary>
     public static TheoryData<string, string, string, string> Unreadable()
     {
         var rows = new TheoryData<string, string, string, string>();
@@ -262,7 +262,8 @@ public sealed class WhatFailedTests : IDisposable
     /// <summary>Every file of the data folder but the logs, with its bytes.</summary>
     private string DiskState() => string.Join('\n', Directory
         .GetFiles(game.Data, "*", SearchOption.AllDirectories)
-        .Where(file => !file.Contains("/Logs/", StringComparison.Ordinal) && !file.EndsWith(".filler", StringComparison.Ordinal))
+        .Where(file => !file.Contains("/Logs/", StringComparison.Ordinal))
+        .Where(file => !file.EndsWith(".filler", StringComparison.Ordinal))
         .Order(StringComparer.Ordinal)
         .Select(file => $"{file} {Digest(file)}"));
 

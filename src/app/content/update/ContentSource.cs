@@ -18,7 +18,9 @@ public abstract class ContentSource : IDisposable
     /// <summary>Without a slash at the end.</summary>
     public string BaseUrl { get; }
 
-    /// <summary>The address of a new package: the setting PackageUrl, or its place on the server; null when neither.</summary>
+    /// <summary>
+    /// The address of a new package: the setting PackageUrl, or its place on the server; null when there is neither.
+    /// </summary>
     public string? PackageLink { get; }
 
     /// <summary>
@@ -40,7 +42,7 @@ public abstract class ContentSource : IDisposable
             : new Package(package);
     }
 
-    /// <summary>Whether <paramref name="offered"/> may not be installed, being below what the folder has held.</summary>
+    /// <summary>Whether <paramref name="offered"/> may not be installed, as below what the folder has held.</summary>
     public abstract bool IsRollback(KivVersionInfo offered, HighestVersion highest);
 
     /// <summary>Has the requests of the update answered where they are not for a network.</summary>
@@ -82,7 +84,7 @@ public abstract class ContentSource : IDisposable
     /// <summary>The installed package, which answers for a server in this process.</summary>
     private sealed class Package(string? packageUrl) : ContentSource($"https://{EmbeddedHost}", packageUrl)
     {
-        /// <summary>Nothing goes over a network, so a file that does not come is missing or damaged in the package.</summary>
+        /// <summary>No network is asked, so a file that does not come is missing or damaged in the package.</summary>
         public override UpdateFailure Unanswered => UpdateFailure.Package;
 
         public override PublisherKey? Publisher => null;

@@ -16,8 +16,8 @@ public sealed partial class KivVersionManager
 
     private string PlatformUrl => $"{REMOTE_URL}/{GAME_IDENTIFER}/{BundleNames.ThisPlatform}";
 
-    /// <summary>The digest of an entry's bundle in the data folder; null when it is missing or cannot be that one.</summary>
-    /// <param name="complain">Whether a file longer than the entry's is told of: it is damaged, not merely older.</param>
+    /// <summary>The digest of an entry's bundle in the data folder; null when it is missing or is not that.</summary>
+    /// <param name="complain">Whether a file longer than the entry's is told of, as damaged rather than older.</param>
     public string? LocalDigest(VersionBundleInfo entry, bool complain = true)
     {
         string path = InDataFolder(entry.bundle_name);

@@ -68,6 +68,10 @@ public sealed partial class KivVersionManager : KivSingleton<KivVersionManager>
 
     public string REMOTE_URL => source.BaseUrl;
 
+    /// <summary>The size that the data folder's version record gives a bundle; null when it names none.</summary>
+    public long? SizeOf(string bundleName) =>
+        currVersionInfo?.bundles?.FirstOrDefault(entry => entry.bundle_name == bundleName)?.size;
+
     /// <summary>Reads a version file from the disk; null when it is missing, empty, unreadable or refused.</summary>
     public static KivVersionInfo? LoadVersionInfo(string path) =>
         ReadVersionFile(path, MaxStoredVersionBytes, Log.Error, out _);

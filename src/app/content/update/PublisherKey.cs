@@ -29,7 +29,7 @@ public sealed class PublisherKey : IDisposable
 
     private PublisherKey(ECDsa key) => this.key = key;
 
-    /// <summary>The key that the setting holds. Only a server needs one: what the package holds is trusted with it.</summary>
+    /// <summary>The key of the setting. Only a server needs one: the package is trusted with the install.</summary>
     /// <exception cref="StartupException">The key is missing or of another kind.</exception>
     public static PublisherKey Load(Settings settings)
     {

@@ -11,9 +11,6 @@ public sealed class Bundle
 {
     private const string TableFile = "contents.json";
 
-    /// <summary>Far more than any bundle that is fetched in the seconds that a request has; no pipe or device is read.</summary>
-    private const int MaxBytes = 256 * 1024 * 1024;
-
     /// <summary>The class of each asset, by its name.</summary>
     private Dictionary<string, string> table;
 
@@ -27,12 +24,15 @@ public sealed class Bundle
 
     internal AssetLibrary Library { get; private set; }
 
-    /// <summary>Reads the whole file, so none stays open. Null when it is missing or is no bundle.</summary>
-    public static Bundle? Open(string path, params IEnumerable<Bundle> dependencies)
+    /// <summary>
+    /// Reads the whole file, so none stays open. Null when it is missing or is no bundle, or is no plain file of at
+    /// most <paramref name="maxBytes"/>, the size that the bundle is known to have.
+    /// </summary>
+    public static Bundle? Open(string path, long maxBytes, params IEnumerable<Bundle> dependencies)
     {
         try
         {
-            using var zip = new ZipArchive(new MemoryStream(PlainFile.Read(path, MaxBytes)), ZipArchiveMode.Read);
+            using var zip = new ZipArchive(new MemoryStream(PlainFile.Read(path, maxBytes)), ZipArchiveMode.Read);
             return new Bundle(zip.Entries.ToDictionary(entry => entry.FullName, BytesOf), dependencies);
         }
         catch (Exception error) when (
