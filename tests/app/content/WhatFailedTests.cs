@@ -16,6 +16,7 @@ public sealed class WhatFailedTests : IDisposable
 
     private readonly UpdateRig game = new();
     private readonly List<Action> undo = [];
+    private Platform platform = Platform.Android;
 
     public WhatFailedTests() => File.WriteAllText(game.InData("prefs.json"), Progress);
 
@@ -55,10 +56,13 @@ public sealed class WhatFailedTests : IDisposable
         AssertBoxes(boxes, removeCause, version);
     }
 
-    /// <summary>Each file that the start reads, with something there that is no plain file of its size.</summary>
-    public static TheoryData<string, string, string, string> Unreadable()
+    /// <summary>
+    /// Each file that the start reads, with something there that is no plain file of its size. The package is read in
+    /// one way on Android and in another elsewhere.
+    /// </summary>
+    public static TheoryData<string, string, string, string, Platform> Unreadable()
     {
-        var rows = new TheoryData<string, string, string, string>();
+        var rows = new TheoryData<string, string, string, string, Platform>();
         (string Server, string File, string Boxes)[] files =
         [
             ("no server", "data/Bundles/lua", "R M"),
@@ -76,7 +80,11 @@ public sealed class WhatFailedTests : IDisposable
         {
             foreach (string kind in (string[])["a pipe", "a device", "a long file"])
             {
-                rows.Add(server, file, kind, boxes);
+                rows.Add(server, file, kind, boxes, Platform.Android);
+                if (file.StartsWith("package/", StringComparison.Ordinal))
+                {
+                    rows.Add(server, file, kind, boxes, Platform.IOS);
+                }
             }
         }
 
@@ -86,8 +94,9 @@ public sealed class WhatFailedTests : IDisposable
     [Theory]
     [MemberData(nameof(Unreadable))]
     public void A_pipe_a_device_or_a_long_file_where_the_start_reads_is_damage_told_once(
-        string server, string file, string kind, string boxes)
+        string server, string file, string kind, string boxes, Platform player)
     {
+        platform = player;
         string path = file.StartsWith("data/", StringComparison.Ordinal)
             ? game.InData(file["data/".Length..])
             : Path.Combine(game.Package, file["package/".Length..]);
@@ -127,7 +136,7 @@ public sealed class WhatFailedTests : IDisposable
             expected.AddRange(["|", "M"]);
         }
 
-        Assert.Equal(Named(expected[0]), game.Start().Box);
+        Assert.Equal(Named(expected[0]), game.Start(platform).Box);
         for (int at = 1; at < expected.Count; at++)
         {
             if (expected[at] == "|")
@@ -175,11 +184,11 @@ public sealed class WhatFailedTests : IDisposable
                 case "at the first start":
                     break;
                 case "with a bundle lost":
-                    game.Start().AssertEnteredWith(Packaged);
+                    game.Start(platform).AssertEnteredWith(Packaged);
                     File.Delete(game.InData("Bundles/lua"));
                     break;
                 default:
-                    game.Start().AssertEnteredWith(Packaged);
+                    game.Start(platform).AssertEnteredWith(Packaged);
                     game.Publish(version = "1.1.0");
                     break;
             }
@@ -195,7 +204,7 @@ public sealed class WhatFailedTests : IDisposable
 
         if (cause is "a player's folder" or "a bundle damaged" || where.Contains("folder", StringComparison.Ordinal))
         {
-            game.Start().AssertEnteredWith(Packaged);
+            game.Start(platform).AssertEnteredWith(Packaged);
         }
 
         string package = Path.Combine(game.Package, where.Split(',')[0]);
