@@ -1,6 +1,4 @@
 using System.Security.Cryptography;
-using System.Text;
-using Duskwhistle.Content;
 using static Duskwhistle.Tests.UpdateRig;
 
 namespace Duskwhistle.Tests;
