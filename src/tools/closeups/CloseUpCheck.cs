@@ -36,7 +36,7 @@ public sealed record Flaw(Rule Rule, string What, double From, double To, float 
         $"{From:0.00}-{To:0.00} s {Rule.ToString().ToLowerInvariant()}: {What}{Measure}");
 
     private string Measure => float.IsInfinity(Worst) ? ""
-        : Rule == Rule.Hidden ? FormattableString.Invariant($", up to {Worst:0}% of it")
+        : Rule == Rule.Hidden ? FormattableString.Invariant($", up to {Worst:0}% of it, most under {Detail}")
         : Detail is null ? FormattableString.Invariant($" by {Worst:0} px")
         : FormattableString.Invariant($", at worst {Detail} by {Worst:0} px");
 }
@@ -65,10 +65,13 @@ public sealed class CloseUpCheck
     /// <summary>The panel's scale from which its frame counts: before that it is still growing.</summary>
     private const float GrownPanel = 0.99f;
 
-    /// <summary>Where the rays that look for the floor begin, above the lowest drawn pixel, and how far they go.</summary>
+    /// <summary>How far above the lowest drawn pixel the rays that seek the floor begin, and how far they go.</summary>
     private const float RayAbove = 0.2f;
 
     private const float RayLength = 3;
+
+    /// <summary>How many columns across a figure look for the floor under it.</summary>
+    private const int UndersideColumns = 9;
 
     private const string Skull = "marks/skull";
 
@@ -170,7 +173,8 @@ public sealed class CloseUpCheck
                     && !(each.Name == Skull && OwnerOf(each.Source) == figure)))
                 {
                     string whose = over.Figure is { } owner ? $"the {names[owner]}'s " : "";
-                    Note(Rule.Face, $"{whose}{over} over the {names[figure]}'s face", face.Name, Pixels.Cover(face, over));
+                    string what = $"{whose}{over} over the {names[figure]}'s face";
+                    Note(Rule.Face, what, face.Name, Pixels.Cover(face, over));
                 }
             }
         }
@@ -213,10 +217,13 @@ public sealed class CloseUpCheck
                 Note(Rule.Frame, $"{who} cut by the frame", parts.Max(part => Pixels.Outside(window, part)));
             }
 
-            float share = Pixels.HiddenShare(parts, drawn);
+            // The skull of one who died rises from him, and is his own.
+            Figure? whose = parts.Select(part => part.Figure).FirstOrDefault(figure => figure is not null);
+            Piece[] others = [.. drawn.Where(piece => !(piece.Name == Skull && OwnerOf(piece.Source) == whose))];
+            (float share, string? most) = Pixels.HiddenShare(parts, others);
             if (share > HiddenShare)
             {
-                Note(Rule.Hidden, $"{who} hidden", share * 100);
+                Note(Rule.Hidden, $"{who} hidden", most, share * 100);
             }
         }
 
@@ -385,12 +392,13 @@ public sealed class CloseUpCheck
         GameManager.IsWon || (PlayerManager.Present?.saPlayer.Tracks.CurrentName(0) is { } pose && Wins.Contains(pose));
 
     /// <summary>
-    /// How far a figure at rest is above the nearest thing under its lowest drawn pixels that the physics would stand
-    /// it on.
+    /// How far a figure at rest is above the nearest thing that the physics would stand it on, under the lowest drawn
+    /// pixels across its width.
     /// </summary>
     private void Floating(Figure figure, string who, List<Piece> parts)
     {
-        if (Pixels.Lowest(parts) is not var (left, right))
+        List<Vector2> underside = Pixels.Underside(parts, UndersideColumns);
+        if (underside.Count == 0)
         {
             return;
         }
@@ -398,7 +406,7 @@ public sealed class CloseUpCheck
         // At rest in the world, that is: the camera may still be moving.
         Camera eye = Camera.Main!;
         double now = game.Seconds;
-        float low = eye.ScreenToWorld(left).Y;
+        float low = eye.ScreenToWorld(underside.MinBy(point => point.Y)).Y;
         (float was, double since) = heights.GetValueOrDefault(figure, (float.NaN, now));
         if (!(Math.Abs(was - low) * eye.PixelsPerUnit <= Sight.Pixel))
         {
@@ -410,12 +418,12 @@ public sealed class CloseUpCheck
             return;
         }
 
-        // What the characters' bodies stand on; gems and liquids let them through.
-        LayerMask underfoot = Layers.Current.Mask("Wall", "Pin", "Blocker", "Stone", "Bulk");
+        // What the characters' bodies stand on, and a heap of gems, on which the hero is seen to stand as he wins.
+        LayerMask underfoot = Layers.Current.Mask("Wall", "Pin", "Blocker", "Stone", "Bulk", "Gem");
         float nearest = float.PositiveInfinity;
-        for (int i = 0; i <= 4; i++)
+        foreach (Vector2 point in underside)
         {
-            Vector2 start = eye.ScreenToWorld(Vector2.Lerp(left, right, i / 4f)) + new Vector2(0, RayAbove);
+            Vector2 start = eye.ScreenToWorld(point) + new Vector2(0, RayAbove);
             CastHit hit = Physics.Raycast(start, -Vector2.UnitY, RayLength, underfoot);
             if (hit.Collider is not null)
             {

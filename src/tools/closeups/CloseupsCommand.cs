@@ -33,7 +33,8 @@ public static class CloseupsCommand
                     RedirectStandardOutput = true,
                     RedirectStandardError = true,
                 };
-                foreach (string word in (string[])[.. own, "closeups", level.Number.ToString(CultureInfo.InvariantCulture), .. words])
+                string number = level.Number.ToString(CultureInfo.InvariantCulture);
+                foreach (string word in (string[])[.. own, "closeups", number, .. words])
                 {
                     start.ArgumentList.Add(word);
                 }
@@ -139,7 +140,8 @@ public static class CloseupsCommand
                 .. list.Split(',').Select(word =>
                     T.TryParse(word, CultureInfo.InvariantCulture, out T? number) && number >= least && number <= most
                         ? number
-                        : throw new StartupException($"{option} takes a comma list of numbers from {least} to {most}.")),
+                        : throw new StartupException(
+                            $"{option} takes a comma list of numbers from {least} to {most}.")),
             ];
     }
 }

@@ -3,9 +3,9 @@ using Duskwhistle.Game;
 namespace Duskwhistle.Tools;
 
 /// <summary>
-/// Finds what ended a loss from the physics alone: the hazard, blade or stone whose touch began on the hero, the hostage
-/// or the prize just before the level was lost, or else the enemy that stood over the one who fell. What the game
-/// itself noted for its camera is never asked.
+/// Finds what ended a loss from the physics alone: the hazard, blade or stone whose touch began on the hero, the
+/// hostage or the prize just before the level was lost, or else the enemy that stood over the one who fell. What the
+/// game itself noted for its camera is never asked.
 /// </summary>
 internal sealed class Culprits
 {
@@ -21,7 +21,6 @@ internal sealed class Culprits
     private readonly Playtest game;
     private readonly List<Contact> contacts = [];
     private readonly List<SceneObject> victims = [];
-
     private readonly HashSet<LavaController> armed = [];
 
     /// <summary>Where each arrow in flight was first seen, which is where it was shot from.</summary>
@@ -43,7 +42,8 @@ internal sealed class Culprits
         foreach (SceneObject victim in watched.OfType<SceneObject>())
         {
             victims.Add(victim);
-            foreach (SceneObject part in victim.AllInChildren<Collider>().Select(each => each.SceneObject).Distinct().ToList())
+            SceneObject[] parts = [.. victim.AllInChildren<Collider>().Select(each => each.SceneObject).Distinct()];
+            foreach (SceneObject part in parts)
             {
                 part.Add<Listener>(listener => (listener.Heard, listener.Victim) = (Heard, victim));
             }
@@ -51,7 +51,8 @@ internal sealed class Culprits
     }
 
     /// <summary>What touched whom, at what time of play.</summary>
-    private readonly record struct Contact(double Seconds, SceneObject Victim, bool OnHead, Collider Other, Vector2 Place)
+    private readonly record struct Contact(
+        double Seconds, SceneObject Victim, bool OnHead, Collider Other, Vector2 Place)
     {
         public Vector2 Launch { get; init; }
     }
@@ -122,13 +123,15 @@ internal sealed class Culprits
             }
         }
 
-        foreach (LavaController lava in GameManager.Instance.mapLevel.SceneObject.AllInChildren<LavaController>().ToList())
+        LavaController[] drops = [.. GameManager.Instance.mapLevel.SceneObject.AllInChildren<LavaController>()];
+        foreach (LavaController lava in drops)
         {
             if (armed.Add(lava))
             {
                 foreach (Collider heat in lava.SceneObject.AllInChildren<Collider>().ToList())
                 {
-                    heat.SceneObject.Add<Listener>(listener => (listener.Heard, listener.Victim) = (Burnt, lava.SceneObject));
+                    heat.SceneObject.Add<Listener>(listener =>
+                        (listener.Heard, listener.Victim) = (Burnt, lava.SceneObject));
                 }
             }
         }
@@ -158,7 +161,9 @@ internal sealed class Culprits
     private void Heard(SceneObject victim, Collider own, Collider other)
     {
         bool onHead = own.SceneObject.Layer == Layers.Current["Head"];
-        Vector2 launch = other.SceneObject.GetInParents<Arrow>() is { } arrow ? launches.GetValueOrDefault(arrow) : default;
+        Vector2 launch = other.SceneObject.GetInParents<Arrow>() is { } arrow
+            ? launches.GetValueOrDefault(arrow)
+            : default;
         contacts.Add(new Contact(game.Seconds, victim, onHead, other, other.Transform.Position) { Launch = launch });
     }
 

@@ -65,10 +65,10 @@ internal static class Pixels
     }
 
     /// <summary>
-    /// The share of a figure's opaque pixels over which something else is drawn, looked at every other pixel. The
-    /// "figure" may be any set of pieces, such as those of what ended a loss.
+    /// The share of a figure's opaque pixels over which something else is drawn, looked at every other pixel, and what
+    /// is drawn over most of them. The "figure" may be any set of pieces, such as those of what ended a loss.
     /// </summary>
-    public static float HiddenShare(List<Piece> figure, IReadOnlyList<Piece> all)
+    public static (float Share, string? Most) HiddenShare(List<Piece> figure, IReadOnlyList<Piece> all)
     {
         Rect box = figure.Select(part => part.Box).Aggregate(Union);
         int first = figure.Min(part => part.Index);
@@ -80,6 +80,7 @@ internal static class Pixels
                 && piece.Box.Overlaps(box)),
         ];
         int shown = 0, hidden = 0;
+        Dictionary<string, int> by = [];
         foreach (Vector2 point in Grid(box, 2))
         {
             int top = -1;
@@ -97,41 +98,41 @@ internal static class Pixels
             }
 
             shown++;
-            if (later.Any(piece => piece.Index > top && piece.Covers(point)))
+            if (later.LastOrDefault(piece => piece.Index > top && piece.Covers(point)) is { } over)
             {
                 hidden++;
+                by[over.Name] = by.GetValueOrDefault(over.Name) + 1;
             }
         }
 
-        return shown == 0 ? 0 : (float)hidden / shown;
+        string? most = by.Count == 0 ? null : by.MaxBy(each => each.Value).Key;
+        return (shown == 0 ? 0 : (float)hidden / shown, most);
     }
 
-    /// <summary>The left and right ends of a figure's lowest row of opaque pixels, or null if it shows none.</summary>
-    public static (Vector2 Left, Vector2 Right)? Lowest(List<Piece> figure)
+    /// <summary>
+    /// The lowest opaque pixel of a figure in each of some columns spread across it: what would rest on a floor,
+    /// whether it stands or lies.
+    /// </summary>
+    public static List<Vector2> Underside(List<Piece> figure, int columns)
     {
-        float bottom = figure.Min(part => part.Box.Min.Y);
-        float left = figure.Min(part => part.Box.Min.X), right = figure.Max(part => part.Box.Max.X);
-        float top = figure.Max(part => part.Box.Max.Y);
-        for (float y = bottom + (Sight.Pixel / 2); y < top; y += Sight.Pixel)
+        Rect box = figure.Select(part => part.Box).Aggregate(Union);
+        List<Vector2> lowest = [];
+        for (int column = 0; column < columns; column++)
         {
-            Piece[] reaching = [.. figure.Where(part => part.Box.Min.Y <= y && part.Box.Max.Y >= y)];
-            float? first = null, last = null;
-            for (float x = left + (Sight.Pixel / 2); x < right; x += Sight.Pixel)
+            float x = box.Min.X + ((column + 0.5f) * box.Width / columns);
+            Piece[] crossing = [.. figure.Where(part => part.Box.Min.X <= x && part.Box.Max.X >= x)];
+            for (float y = box.Min.Y + (Sight.Pixel / 2); y < box.Max.Y; y += Sight.Pixel)
             {
                 var point = new Vector2(x, y);
-                if (reaching.Any(part => part.Covers(point)))
+                if (crossing.Any(part => part.Covers(point)))
                 {
-                    (first, last) = (first ?? x, x);
+                    lowest.Add(point);
+                    break;
                 }
-            }
-
-            if (first is { } from && last is { } to)
-            {
-                return (new Vector2(from, y), new Vector2(to, y));
             }
         }
 
-        return null;
+        return lowest;
     }
 
     private static Rect Union(Rect one, Rect other) =>

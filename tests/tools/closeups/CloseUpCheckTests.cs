@@ -18,7 +18,7 @@ public class CloseUpCheckTests
         { Rule.Frame, "switch", true, nameof(FramedAlone), "the Heat (Lava) on the Chest out of the frame" },
         { Rule.Frame, "switch", true, nameof(KillerForgotten), "the Heat (Lava) on the Chest out of the frame" },
         { Rule.Hidden, "first-gems", false, nameof(HeroBehindTheRoom), "the hero hidden" },
-        { Rule.Floating, "first-gems", false, nameof(HeroHeldUp), "the hero above the floor" },
+        { Rule.Floating, "quench", false, nameof(HeroHeldUp), "the hero above the floor" },
         { Rule.Grim, "first-gems", false, nameof(SkullShown), "marks/skull in the frame" },
     };
 
@@ -49,7 +49,8 @@ public class CloseUpCheckTests
         string[] lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(lines.Length > 0 ? 1 : 0, status);
         Assert.All(lines, line => Assert.Matches(
-            @"^(24 errand|03 quench) seed 1 slack 0 ranger [\d.]+-[\d.]+ s (wall|figure|face|frame|hidden|floating|grim): ",
+            @"^(24 errand|03 quench) seed 1 slack 0 ranger [\d.]+-[\d.]+ s "
+                + "(wall|figure|face|frame|hidden|floating|grim): ",
             line));
     }
 
@@ -79,7 +80,8 @@ public class CloseUpCheckTests
         using Playtest game = Playtest.Level(level);
         spoil(game);
         var check = new CloseUpCheck(game);
-        Assert.Equal(trap ? Outcome.Lose : Outcome.Win, game.Play(trap ? game.Walkthrough.Trap : game.Walkthrough.Solution));
+        Outcome outcome = game.Play(trap ? game.Walkthrough.Trap : game.Walkthrough.Solution);
+        Assert.Equal(trap ? Outcome.Lose : Outcome.Win, outcome);
         check.Finish();
         return [.. check.Flaws];
     }
