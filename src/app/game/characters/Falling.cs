@@ -57,8 +57,8 @@ public static class Falling
         Rect[] others = Others(figure, feet, cause, culprit);
         var candidates = new List<(float Facing, Vector2 Feet, int Fall, float Walls, float Others, int Slides)>();
         foreach ((float facing, int fall) in from facing in (float[])[toward, -toward]
-                 from fall in Enumerable.Range(0, falls.Length)
-                 select (facing, fall))
+                                             from fall in Enumerable.Range(0, falls.Length)
+                                             select (facing, fall))
         {
             List<(Rect Box, Vector2 Center, Vector2 Axis, Vector2 Size, float Weight)> parts =
                 Parts(figure, falls[fall], facing);
