@@ -17,9 +17,7 @@ public static class Launch
     /// <exception cref="StartupException">With what to change.</exception>
     public static void Check(Settings settings)
     {
-        UpdateServer.BaseUrl(settings);
-        UpdateServer.PackageUrl(settings);
+        ContentSource.Choose(settings).Dispose();
         TrustedRoots.Load(settings);
-        PublisherKey.Load(settings)?.Dispose();
     }
 }

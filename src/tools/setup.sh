@@ -74,7 +74,9 @@ build() {
     echo "Building..." >&2
     # The stamp dates from before the build, so that an edit made meanwhile still counts.
     echo "$root" >"$stamp.new"
-    run_dotnet build "$root/$1" >&2 || exit 1
+    # Not `dotnet build`, whose summary says every error a second time; and without the project after each.
+    dotnet msbuild -restore "$root/$1" -p:Configuration=Release -v:quiet -tl:off -nologo -nodeReuse:false \
+      -p:UseSharedCompilation=false -clp:ShowProjectFile=false </dev/null 9>&- >&2 || exit 1
     precompile
     mv "$stamp.new" "$stamp"
   ) 9>"$root/artifacts/build.lock"

@@ -8,7 +8,8 @@ public sealed class PackageRequest
 {
     private readonly Task<byte[]> reading;
 
-    public PackageRequest(string path) => reading = Task.Run(() => File.ReadAllBytes(path));
+    /// <param name="maxBytes">The most that the file may have: a longer one, or no plain file, fails.</param>
+    public PackageRequest(string path, long maxBytes) => reading = Task.Run(() => PlainFile.Read(path, maxBytes));
 
     public Task Completion => reading;
 
@@ -16,6 +17,9 @@ public sealed class PackageRequest
         !reading.IsCompleted ? PackageResult.InProgress
         : reading.IsCompletedSuccessfully ? PackageResult.Success
         : PackageResult.Unreadable;
+
+    /// <summary>Why the request failed; null unless it has.</summary>
+    public Exception? Error => reading.IsFaulted ? reading.Exception.GetBaseException() : null;
 
     /// <summary>Empty unless the request has succeeded.</summary>
     public byte[] Bytes => reading.IsCompletedSuccessfully ? reading.Result : [];

@@ -31,15 +31,16 @@ public static class Http
 
     /// <summary>
     /// Has requests for one host name answered in this process, with no socket. <paramref name="files"/> gives the
-    /// body for an address, or null for "not found".
+    /// body for an address, or null for "not found"; it is told the longest body that the request takes, and need read
+    /// no more than one byte beyond that.
     /// </summary>
-    public static void Serve(string host, Func<Uri, byte[]?> files) => Shared.Served[host] = files;
+    public static void Serve(string host, Func<Uri, int, byte[]?> files) => Shared.Served[host] = files;
 
-    internal static Func<Uri, byte[]?>? ServerOf(Uri url) => Shared.Served.GetValueOrDefault(url.Host);
+    internal static Func<Uri, int, byte[]?>? ServerOf(Uri url) => Shared.Served.GetValueOrDefault(url.Host);
 
     private sealed class Configuration
     {
-        public readonly Dictionary<string, Func<Uri, byte[]?>> Served = new(StringComparer.OrdinalIgnoreCase);
+        public readonly Dictionary<string, Func<Uri, int, byte[]?>> Served = new(StringComparer.OrdinalIgnoreCase);
         public bool KeepAlive = true;
         public TimeSpan Timeout = TimeSpan.FromSeconds(60);
         public int MaxResponseBytes = 16 * 1024 * 1024;

@@ -155,11 +155,11 @@ public sealed class HttpRequest
         static async Task NextFrame() => await Task.Yield();
     }
 
-    private void AnswerFrom(Func<Uri, byte[]?> files)
+    private void AnswerFrom(Func<Uri, int, byte[]?> files)
     {
         try
         {
-            byte[]? body = files(Url);
+            byte[]? body = files(Url, MaxResponseBytes);
             DownloadedBytes = body?.Length ?? 0;
             if (body?.Length > MaxResponseBytes)
             {

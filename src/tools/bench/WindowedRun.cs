@@ -1,5 +1,6 @@
 using Duskwhistle.Desktop;
 using Duskwhistle.Game;
+using Duskwhistle.Services;
 
 namespace Duskwhistle.Tools;
 
@@ -12,12 +13,18 @@ internal sealed class WindowedRun : IDisposable
     {
         Game = new DesktopGame(new LaunchOptions { DataFolder = dataFolder });
         Game.Start();
+        AddictionController gate = Scenes.FindAll<AddictionController>().Single();
         PlayUntil(() => Scenes.CurrentName == "MainMenu");
         if (Scenes.CurrentName != "MainMenu")
         {
             throw new StartupException($"The game did not reach its menu, but stayed in {Scenes.CurrentName}.");
         }
+
+        GateWaitSeconds = gate.WaitedSeconds;
     }
+
+    /// <summary>How long the start gate waited on its own rule before it let the game on, as the game measured it.</summary>
+    public double GateWaitSeconds { get; }
 
     public DesktopGame Game { get; }
 

@@ -89,7 +89,10 @@ public static partial class PackCommand
     {
         if (PackagedVersion.Parse(version) is null)
         {
-            throw new StartupException($"\"{version}\" is no version; give three numbers, such as 1.2.0.");
+            throw new StartupException(PlainNumbers().IsMatch(version)
+                ? $"\"{version}\" has a number above {int.MaxValue}, the highest that a game reads; give three "
+                    + $"numbers of at most {int.MaxValue}."
+                : $"\"{version}\" is no version; give three numbers, such as 1.2.0.");
         }
 
         if (serverRoot == "")
@@ -236,7 +239,8 @@ public static partial class PackCommand
         if (key is null)
         {
             throw new StartupException($"{serverRoot} is signed, and the games that take it refuse an unsigned "
-                + "version file; give --key with the key that signed it, or pack into a new folder.");
+                + "version file; give --key with the key that signed it, and put its public half back into "
+                + $"settings.json as {PublisherKey.Setting}, which this build lacks.");
         }
 
         if (!newKey && !pairs.Any(pair => pair.IsSignedWith(key)))
@@ -338,6 +342,10 @@ public static partial class PackCommand
 
         return given.ContainsKey(NewKey) && !given.ContainsKey("--key") ? throw new StartupException(Usage) : given;
     }
+
+    /// <summary>Three numbers of plain digits, of whatever size.</summary>
+    [GeneratedRegex("^(0|[1-9][0-9]*)(\\.(0|[1-9][0-9]*)){2}$")]
+    private static partial Regex PlainNumbers();
 
     /// <summary>The armour of any private key in PEM: EC, RSA, PKCS#8, encrypted or of OpenSSH.</summary>
     [GeneratedRegex("-----BEGIN [A-Z0-9 ]*PRIVATE KEY-----")]

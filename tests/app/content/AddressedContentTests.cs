@@ -133,7 +133,7 @@ public sealed class AddressedContentTests : IDisposable
         server.Answer = _ => Reply.NotFound;
         if (atOnce)
         {
-            Http.Serve("127.0.0.1", _ => null);
+            Http.Serve("127.0.0.1", (_, _) => null);
         }
 
         KivAssetUpdator.Inst.UpdateAssets(null);

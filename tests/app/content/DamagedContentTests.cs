@@ -39,20 +39,6 @@ public sealed class DamagedContentTests : IDisposable
         }
     }
 
-    [Theory]
-    [InlineData("Bundles/version.json")]
-    [InlineData("Bundles/lua")]
-    public void Without_a_server_a_package_that_lacks_a_file_asks_for_a_repair_then_a_new_package(string name)
-    {
-        game.Settings["UpdateUrl"] = "";
-        File.Delete(Path.Combine(game.Package, name));
-
-        // Nothing here goes over a network, so nothing may send the player to look at one.
-        Assert.Equal(RepairBox, game.Start().Box);
-        Assert.Equal("客户端修复失败，请重新下载安装包！ [确定]", game.PressButton().Box);
-        Assert.False(game.HasEntered);
-    }
-
     [Fact]
     public void A_bundle_that_was_published_damaged_fails_its_loads_without_an_exception()
     {
@@ -62,7 +48,8 @@ public sealed class DamagedContentTests : IDisposable
         {
             File.WriteAllBytes(file, damaged);
 
-            Assert.Null(Record.Exception(() => Bundle.Open(file)?.Load(BundleNames.ScriptPrefix + "Main")));
+            Bundle? Open() => Bundle.Open(file, damaged.Length);
+            Assert.Null(Record.Exception(() => Open()?.Load(BundleNames.ScriptPrefix + "Main")));
         }
     }
 
@@ -84,9 +71,9 @@ public sealed class DamagedContentTests : IDisposable
                 disk.Fill();
             }
         });
-        Assert.Equal((DownloadBox, "无法保存资源，请检查存储空间！"), (game.Box, game.Events[^1]));
+        Assert.Equal((StorageBox, "无法保存资源，请检查存储空间！"), (game.Box, game.Events[^1]));
 
-        Assert.Equal(DownloadBox, game.PressButton().Box);
+        Assert.Equal(StorageBox, game.PressButton().Box);
         Assert.Empty(Directory.GetFiles(game.InData("Bundles"), "*.new"));
         full = false;
         disk.MakeRoom();

@@ -50,9 +50,9 @@ public sealed class RollbackTests : IDisposable
         Assert.NotEqual(Withdrawn, game.InstalledVersion);
         AssertNothingOfTheWithdrawnAsked();
 
-        // The start after that repair unpacks the package, which is older still, and goes no further back.
-        game.Start().AssertEnteredWith(Packaged);
-        Assert.True(game.Run.Logged($"The server offers version {Withdrawn}, below {Current}"));
+        // That repair deleted nothing, so the next start finds the folder as it was, and goes no further back.
+        Assert.Equal(RepairBox, game.Start().Box);
+        Assert.Equal(Current, game.InstalledVersion);
         AssertNothingOfTheWithdrawnAsked();
 
         game.StopIntercepting();
@@ -102,49 +102,18 @@ public sealed class RollbackTests : IDisposable
     [Theory]
     [InlineData("a pipe")]
     [InlineData("a folder")]
-    [InlineData("a link to an endless device")]
-    [InlineData("a file of 100 MB")]
+    [InlineData("a device")]
+    [InlineData("a long file")]
     public void A_record_that_is_no_short_plain_file_counts_as_none_and_is_named_once(string kind)
     {
         game.Start().AssertEnteredWith(Packaged);
         string record = game.InData("highest-version.txt");
-        File.Delete(record);
-        using var stopReading = new CancellationTokenSource();
-        bool freed = false;
-        switch (kind)
-        {
-            case "a pipe":
-                Assert.Equal(0, Run("mkfifo", record).Status);
-
-                // A reader that waits for a writer would hold up the whole run; this one sets it free at last.
-                _ = Task.Delay(TimeSpan.FromSeconds(20), stopReading.Token).ContinueWith(
-                    _ =>
-                    {
-                        freed = true;
-                        File.OpenWrite(record).Dispose();
-                    },
-                    TaskContinuationOptions.OnlyOnRanToCompletion);
-                break;
-            case "a folder":
-                Directory.CreateDirectory(Path.Combine(record, "inside"));
-                break;
-            case "a link to an endless device":
-                File.CreateSymbolicLink(record, "/dev/zero");
-                break;
-            case "a file of 100 MB":
-                using (FileStream file = File.Create(record))
-                {
-                    file.SetLength(100 * 1024 * 1024);
-                }
-
-                break;
-        }
+        using var obstacle = new NoPlainFile(record, kind);
 
         long allocated = GC.GetAllocatedBytesForCurrentThread();
         game.Start().AssertEnteredWith(Packaged);
-        stopReading.Cancel();
 
-        Assert.False(freed, "The start waited for a writer of the pipe.");
+        Assert.False(obstacle.Freed, "The start waited for a writer of the pipe.");
         Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - allocated, 0, 20 * 1024 * 1024);
         Assert.Single(game.Run.Messages, entry => entry.Message.EndsWith("no record.", StringComparison.Ordinal));
         Assert.Equal(Packaged + "\n", File.ReadAllText(record));

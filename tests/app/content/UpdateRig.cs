@@ -16,6 +16,8 @@ public sealed class UpdateRig : IDisposable
     public const string VersionBox = "版本信息获取失败，请检查网络连接！ [重试]";
     public const string DownloadBox = "资源下载失败，请检查网络连接！ [重试]";
     public const string RepairBox = "资源有错误，请修复客户端！ [修复]";
+    public const string StorageBox = "无法保存资源，请检查存储空间！ [重试]";
+    public const string ReinstallBox = "客户端修复失败，请重新下载安装包！ [确定]";
 
     private readonly string root = Directory.CreateTempSubdirectory("duskwhistle-").FullName;
     private readonly TestAuthority authority = new();

@@ -52,7 +52,7 @@ public sealed class UpdateTests : IDisposable
     }
 
     [Fact]
-    public void A_damaged_bundle_is_repaired_by_fetching_everything_again()
+    public void A_damaged_bundle_is_repaired_by_fetching_it_again_and_nothing_else()
     {
         game.Start();
         File.AppendAllText(game.InData("Bundles/lua"), "!");
@@ -64,9 +64,7 @@ public sealed class UpdateTests : IDisposable
         game.StopIntercepting();
         game.TakeRequests();
         game.PressButton().AssertEnteredWith(Packaged);
-        Assert.Equal(
-            ["version.json", "version.json.sig", "Android", "iOS", "index", "lua"],
-            game.TakeRequests().Select(Path.GetFileName));
+        Assert.Equal(["version.json", "version.json.sig", "lua"], game.TakeRequests().Select(Path.GetFileName));
     }
 
     [Theory]
@@ -190,7 +188,7 @@ public sealed class UpdateTests : IDisposable
     }
 
     [Fact]
-    public void A_failed_write_keeps_the_old_files_and_leads_to_the_retry_box()
+    public void A_failed_write_keeps_the_old_files_and_leads_to_the_storage_box()
     {
         using var disk = new FullDisk(game.Data);
         game.Start();
@@ -199,7 +197,7 @@ public sealed class UpdateTests : IDisposable
         disk.Fill();
         game.Publish("1.1.0");
 
-        Assert.Equal(DownloadBox, game.Start().Box);
+        Assert.Equal(StorageBox, game.Start().Box);
         Assert.Equal(old, files.Select(File.ReadAllBytes));
 
         disk.MakeRoom();

@@ -13,10 +13,12 @@ public class GateTests
         Sdks.PlayTime = service;
         run.Load(Launch.FirstScene);
         double began = Time.Now;
+        AddictionController gate = Scenes.FindAll<AddictionController>().Single();
 
         Assert.True(run.RunUntil(() => Scenes.CurrentName == "InitScene"));
         Assert.Equal(new PlayTimeOptions("client", true, true, false), service.Options);
         Assert.Equal([0.3, 0.6, 0.9, 1.2], service.Checks.Select(time => Math.Round(time - began, 1)));
+        Assert.Equal(1.2, gate.WaitedSeconds, 0.05);
         Assert.True(service.EnteredAtTheGate);
     }
 

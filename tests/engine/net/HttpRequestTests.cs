@@ -55,7 +55,7 @@ public class HttpRequestTests
     {
         using var server = new TestServer(_ => new Reply(200, new byte[length]) { Endless = kind == "endless" });
         using var run = new TestRun();
-        Http.Serve("content.invalid", _ => new byte[length]);
+        Http.Serve("content.invalid", (_, _) => new byte[length]);
 
         HttpRequest request = HttpRequest.Get(kind == "served" ? "https://content.invalid/a" : server.Url);
         request.MaxResponseBytes = 1000;
@@ -124,7 +124,7 @@ public class HttpRequestTests
     {
         // Setting up the network stack would fail on this file.
         using TestRun run = Trusting("missing.pem");
-        Http.Serve("content.invalid", url => url.AbsolutePath == "/a" ? "text"u8.ToArray() : null);
+        Http.Serve("content.invalid", (url, _) => url.AbsolutePath == "/a" ? "text"u8.ToArray() : null);
 
         Assert.Equal("text", HttpRequest.Get("https://content.invalid/a").Send().Response!.Text);
         Assert.Equal(404, HttpRequest.Get("https://content.invalid/b").Send().Response!.StatusCode);

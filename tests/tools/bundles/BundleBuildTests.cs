@@ -1,6 +1,5 @@
 using System.Security.Cryptography;
 using System.Security.Cryptography.X509Certificates;
-using System.Text.RegularExpressions;
 using Duskwhistle.Content;
 using Duskwhistle.Tools;
 
@@ -121,37 +120,6 @@ public sealed class BundleBuildTests : IDisposable
         Assert.EndsWith("pack takes a P-256 private key in PEM without a passphrase, as "
             + "`openssl ecparam -name prime256v1 -genkey -noout -out FILE` makes it.", message);
         Assert.DoesNotContain('\n', message);
-    }
-
-    [Theory]
-    [InlineData("the private key of openssl pkey, without -pubout", 1)]
-    [InlineData("the private key in PKCS#8", 1)]
-    [InlineData("the private key's PEM", 1)]
-    [InlineData("the public key", 0)]
-    [InlineData("nothing", 0)]
-    public void A_private_key_as_UpdatePublicKey_stops_the_build_in_a_line(string given, int status)
-    {
-        using var key = ECDsa.Create(ECCurve.NamedCurves.nistP256);
-        string value = given switch
-        {
-            "the private key of openssl pkey, without -pubout" => Convert.ToBase64String(key.ExportECPrivateKey()),
-            "the private key in PKCS#8" => Convert.ToBase64String(key.ExportPkcs8PrivateKey()),
-            "the private key's PEM" => key.ExportECPrivateKeyPem().ReplaceLineEndings("\\n"),
-            "the public key" => Convert.ToBase64String(key.ExportSubjectPublicKeyInfo()),
-            _ => "",
-        };
-        string settings = Path.Combine(root, "settings.json");
-        File.WriteAllText(settings, $$"""{"Version": "1.0.0", "UpdatePublicKey": "{{value}}", "UpdateUrl": ""}""");
-
-        // The check runs before the build's first step, so it alone shows what the build does with the file.
-        (int exit, string output, _) = Tool.Run("dotnet", "msbuild", "-nologo", "-v:quiet",
-            Path.Combine(Repository.Root, "src/desktop/Duskwhistle.Desktop.csproj"),
-            "-t:RefusePrivateKeyInSettings", $"-p:SettingsFile={settings}");
-
-        Assert.Equal(status, exit);
-        Assert.Equal(status == 0 ? "" : $"{settings} : error : UpdatePublicKey holds a private key, which every "
-            + "package would carry to every player; set it to the public half, as `openssl pkey -in KEY -pubout "
-            + "-outform DER | base64 -w0` prints it.", Regex.Replace(output, @" \[[^\]]*\]$", ""));
     }
 
     private void Write(string file, string text) =>

@@ -42,9 +42,12 @@ public sealed class PackCommandTests : IDisposable
         "is signed with another key than KEYS/stranger.pem; a new key reaches a player only with a new package, "
         + "which every player must install first: once that is out, pack again with --new-key")]
     [InlineData("a build without a key", "--version 1.3.0 --out SITE",
-        "is signed, and the games that take it refuse an unsigned version file; give --key")]
+        "is signed, and the games that take it refuse an unsigned version file; give --key with the key that "
+        + "signed it, and put its public half back into settings.json as UpdatePublicKey")]
     [InlineData("", "--version 2.0.0 --out SITE --key KEYS/publisher.pem",
         "2.0.0 has a first number above that of VERSION 1.0.0 in this build's AndroidAppConfig.json")]
+    [InlineData("", "--version 1.2.2147483648 --out SITE --key KEYS/publisher.pem",
+        "\"1.2.2147483648\" has a number above 2147483647, the highest that a game reads")]
     [InlineData("", "--version 1.3.0 --out KEYS/publisher.pem --key KEYS/publisher.pem",
         "publisher.pem is a file, and --out takes a folder")]
     [InlineData("a file in the way", "--version 1.3.0 --out SITE --key KEYS/publisher.pem",

@@ -76,7 +76,9 @@ public sealed class KivReleaseAssetBundleManager : IKivResAgent
         string path = Path.Join(Application.DataFolder, $"{BundleNames.Folder}/{bundleName}");
         Log.Info($">>>> 加载Bundle: {path}");
         var dependencies = _manifest.AllDependenciesOf(bundleName).Select(_bundles.GetValueOrDefault).OfType<Bundle>();
-        bundle = BundleNames.IsBundleName(bundleName) ? Bundle.Open(path, dependencies) : null;
+        bundle = BundleNames.IsBundleName(bundleName)
+            ? Bundle.Open(path, SignedSize(bundleName), dependencies)
+            : null;
         if (bundle is null)
         {
             Log.Error($"Bundle 加载失败 {bundleName}, LoadPath: {path}");
@@ -132,6 +134,13 @@ public sealed class KivReleaseAssetBundleManager : IKivResAgent
 
     /// <summary>Empty when the index has no line for the asset.</summary>
     public string GetAssetOfBundleFileName(string assetPath) => _bundles_index.GetValueOrDefault(assetPath, "");
+
+    /// <summary>
+    /// The size that the data folder's version record gives the bundle, which the update has checked it against. A
+    /// bundle that no record names, as one installed by hand, may have what a download could ever bring.
+    /// </summary>
+    private static long SignedSize(string bundleName) =>
+        KivVersionManager.GetInstance()?.SizeOf($"{BundleNames.Folder}/{bundleName}") ?? Http.MaxResponseBytes;
 
     private Bundle LoadEssential(string bundleName) => LoadBundleSync(bundleName) ?? throw new ContentException(
         $"the bundle \"{bundleName}\" is missing from {Application.DataFolder}/{BundleNames.Folder} or damaged");

@@ -70,50 +70,18 @@ public sealed class HighestVersion(string dataFolder)
     {
         try
         {
-            var file = new FileInfo(path);
-            bool isLink = file.LinkTarget is not null;
-            if (isLink)
-            {
-                file = new FileInfo(file.ResolveLinkTarget(returnFinalTarget: true)!.FullName);
-            }
-
-            if (Directory.Exists(file.FullName))
-            {
-                return Refuse($"{path} is a folder");
-            }
-
-            if (!file.Exists)
-            {
-                return isLink ? Refuse($"{path} links to nothing") : null;
-            }
-
-            // Opening a pipe for reading waits for a writer, for ever, and a device may never end. Neither has a size,
-            // so a file of none is not opened: an empty record is no record either.
-            if (file.Length == 0)
-            {
-                return Refuse($"{path} is empty, or a pipe or a device");
-            }
-
-            if (file.Length > MaxBytes)
-            {
-                return Refuse($"{path} has {file.Length} bytes, far more than a version");
-            }
-
-            byte[] bytes = new byte[MaxBytes + 1];
-            int read;
-            using (var stream = new FileStream(file.FullName, FileMode.Open, FileAccess.Read, FileShare.Read, 1))
-            {
-                read = stream.ReadAtLeast(bytes, bytes.Length, throwOnEndOfStream: false);
-            }
-
-            // It grew since its size was taken.
-            return read > MaxBytes
-                ? Refuse($"{path} has grown to more than a version")
-                : System.Text.Encoding.UTF8.GetString(bytes, 0, read).Trim();
+            byte[] bytes = PlainFile.Read(path, MaxBytes);
+            return bytes.Length == 0
+                ? Refuse($"{path} is empty")
+                : System.Text.Encoding.UTF8.GetString(bytes).Trim();
+        }
+        catch (FileNotFoundException)
+        {
+            return null;
         }
         catch (Exception error) when (SafeFile.IsFileError(error))
         {
-            return Refuse($"Cannot read {path}: {error.Message}");
+            return Refuse(error is NotPlainFileException ? error.Message : $"Cannot read {path}: {error.Message}");
         }
     }
 

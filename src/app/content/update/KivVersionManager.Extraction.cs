@@ -6,7 +6,8 @@ namespace Duskwhistle.Content;
 
 /// <summary>
 /// The first step: the packaged bundles are copied to the data folder if that holds none, or older ones. Whatever goes
-/// wrong here, the chain goes on, and the later steps fetch what is missing.
+/// wrong here, the chain goes on, and the later steps fetch what is missing and say what failed. A data folder whose
+/// version file is there but damaged is not copied over: the repair box offers to mend it.
 /// </summary>
 public sealed partial class KivVersionManager
 {
@@ -16,15 +17,23 @@ public sealed partial class KivVersionManager
     public IEnumerator AndroidProcess()
     {
         LoadCurrentVersion();
-        var request = new PackageRequest(IN_VERSION_FILE_PATH);
-        yield return request.Completion;
-        Log.Info($"StreamingAssets Version 文件下载完成: {request.Result}");
-        if (request.Result == PackageResult.Success && RecordToExtract(request.Bytes) is { } packaged)
+        if (!currVersionDamaged)
         {
-            yield return ExtractByRequests(packaged, request.Bytes);
+            var request = new PackageRequest(IN_VERSION_FILE_PATH, MaxVersionFileBytes);
+            yield return request.Completion;
+            Log.Info($"StreamingAssets Version 文件下载完成: {request.Result}");
+            if (request.Error is NotPlainFileException refused)
+            {
+                Complain(refused.Message);
+            }
+
+            if (request.Result == PackageResult.Success && RecordToExtract(request.Bytes) is { } packaged)
+            {
+                yield return ExtractByRequests(packaged, request.Bytes);
+            }
         }
 
-        actionUpdateVersionFile(EnProcessType.Normal);
+        AfterExtraction();
     }
 
     /// <summary>The copy on every other platform, done within one frame.</summary>
@@ -33,15 +42,10 @@ public sealed partial class KivVersionManager
         TryDeleteBundleDir();
         TryCreateBundleDir();
         Log.Info("尝试从 Steaming 拷贝Bundle 到 Persistent");
-        if (!File.Exists(IN_VERSION_FILE_PATH))
-        {
-            Log.Error("解压失败，StreamingAssets 中没有 Version 文件");
-            return;
-        }
-
         try
         {
-            string text = File.ReadAllText(IN_VERSION_FILE_PATH);
+            byte[] versionFile = PlainFile.Read(IN_VERSION_FILE_PATH, MaxVersionFileBytes);
+            string text = Encoding.UTF8.GetString(versionFile);
             Log.Info($"Text: {text}");
             if (KivVersionInfo.Parse(text) is not { } packaged)
             {
@@ -50,16 +54,24 @@ public sealed partial class KivVersionManager
 
             foreach (VersionBundleInfo entry in packaged.bundles!)
             {
-                (string source, string destination) = (InPackage(entry.bundle_name), InDataFolder(entry.bundle_name));
-                Log.Info($"拷贝Bundle， {source} -> {destination}");
-                SafeFile.Write(destination, File.ReadAllBytes(source));
+                (string from, string to) = (InPackage(entry.bundle_name), InDataFolder(entry.bundle_name));
+                Log.Info($"拷贝Bundle， {from} -> {to}");
+                SafeFile.Write(to, PlainFile.Read(from, entry.size));
             }
 
-            SafeFile.Write(VERSION_FILE_PATH, File.ReadAllBytes(IN_VERSION_FILE_PATH));
+            SafeFile.Write(VERSION_FILE_PATH, versionFile);
+        }
+        catch (FileNotFoundException error) when (error.FileName == IN_VERSION_FILE_PATH)
+        {
+            Log.Error("解压失败，StreamingAssets 中没有 Version 文件");
+        }
+        catch (NotPlainFileException error)
+        {
+            Complain(error.Message);
         }
         catch (Exception error) when (error is JsonException || SafeFile.IsFileError(error))
         {
-            Log.Error($"Bundle拷贝出错! {error}");
+            Log.Error($"Bundle拷贝出错! {error.Message}");
         }
     }
 
@@ -85,7 +97,13 @@ public sealed partial class KivVersionManager
     {
         Log.Info($"Action>>> 解压: {process}");
         LoadCurrentVersion();
-        if (currVersionInfo is null || IsNewer(LoadVersionInfo(IN_VERSION_FILE_PATH), currVersionInfo))
+        if (currVersionDamaged)
+        {
+            return;
+        }
+
+        if (currVersionInfo is null
+            || IsNewer(ReadVersionFile(IN_VERSION_FILE_PATH, MaxVersionFileBytes, Complain, out _), currVersionInfo))
         {
             UpdateUIState(ExtractingText);
             UnCompressBundle();
@@ -127,8 +145,14 @@ public sealed partial class KivVersionManager
         {
             (string source, string destination) = (InPackage(entry.bundle_name), InDataFolder(entry.bundle_name));
             UpdateUIState($"{ExtractingText} ({index + 1}/{packaged.bundles!.Length})");
-            var request = new PackageRequest(source);
+            var request = new PackageRequest(source, entry.size);
             yield return request.Completion;
+            if (request.Error is NotPlainFileException refused)
+            {
+                Complain(refused.Message);
+                yield break;
+            }
+
             if (request.Result != PackageResult.Success)
             {
                 Log.Error($"本地Bundle下载失败: {request.Result}, {source}");

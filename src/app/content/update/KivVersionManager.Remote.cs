@@ -14,30 +14,39 @@ public sealed partial class KivVersionManager
     /// <summary>Room for some ten thousand bundles, and a bound for a server that never stops talking.</summary>
     private const int MaxVersionFileBytes = 1024 * 1024;
 
-    private static string PlatformUrl => $"{REMOTE_URL}/{GAME_IDENTIFER}/{BundleNames.ThisPlatform}";
+    private string PlatformUrl => $"{REMOTE_URL}/{GAME_IDENTIFER}/{BundleNames.ThisPlatform}";
 
-    /// <summary>The digest of a bundle in the data folder; null when it is missing or cannot be read.</summary>
-    public static string? GetLocalBundleMD5(string? bundle_name)
+    /// <summary>The digest of an entry's bundle in the data folder; null when it is missing or is not that.</summary>
+    /// <param name="complain">Whether a file longer than the entry's is told of, as damaged rather than older.</param>
+    public string? LocalDigest(VersionBundleInfo entry, bool complain = true)
     {
-        string path = InDataFolder(bundle_name);
+        string path = InDataFolder(entry.bundle_name);
         try
         {
-            return File.Exists(path) ? KivUtils.GetMD5HashFromFile(path) : null;
+            return Convert.ToHexStringLower(MD5.HashData(PlainFile.Read(path, entry.size)));
+        }
+        catch (FileNotFoundException)
+        {
+            return null;
+        }
+        catch (NotPlainFileException error) when (error.IsTooLong && !complain)
+        {
+            return null;
         }
         catch (Exception error) when (SafeFile.IsFileError(error))
         {
-            Log.Error($"Cannot read {path}: {error.Message}");
+            Complain(error is NotPlainFileException ? error.Message : $"Cannot read {path}: {error.Message}");
             return null;
         }
     }
 
-    /// <summary>Fetches the server's version file and plans the download.</summary>
-    /// <param name="callback">Hears whether the file arrived, and whether it calls for a new package.</param>
+    /// <summary>Fetches the source's version file and plans the download.</summary>
+    /// <param name="callback">Hears what failed, if anything did, and whether the file calls for a new package.</param>
     /// <param name="force">Plans every bundle, whatever the versions.</param>
-    public IEnumerator TryUpdateVersion(Action<bool, bool> callback, bool force)
+    public IEnumerator TryUpdateVersion(Action<UpdateFailure?, bool> callback, bool force)
     {
         UpdateUIState("正在检查更新");
-        (remoteVersionInfo, updateInfo) = (null, null);
+        (remoteVersionInfo, updateInfo, sourceLacksRecord) = (null, null, false);
         string url = $"{PlatformUrl}/{BundleNames.VersionFile}";
         Log.Info($"开始下载远程 Version 文件: {url}");
         HttpRequest request = HttpRequest.Get(url);
@@ -45,9 +54,8 @@ public sealed partial class KivVersionManager
         yield return Fetch(request);
 
         using HttpResponse? response = request.Response;
-        using PublisherKey? publisher = PublisherKey.Load(Application.Settings);
         HttpRequest? signature = null;
-        if (publisher is not null && response is { IsSuccess: true })
+        if (source.Publisher is not null && response is { IsSuccess: true })
         {
             signature = HttpRequest.Get(url + PublisherKey.FileEnding);
             signature.MaxResponseBytes = PublisherKey.MaxSignatureBytes;
@@ -55,39 +63,39 @@ public sealed partial class KivVersionManager
         }
 
         using HttpResponse? signatureResponse = signature?.Response;
-        if (ReadRemoteRecord(request, publisher, signature) is not { } remote)
+        if (ReadRemoteRecord(request, source.Publisher, signature) is not { } remote)
         {
-            callback(false, false);
+            callback(source.Unanswered, false);
         }
         else if (AppConfig.Required.GetMajorVersion() < remote.GetMajorVersion())
         {
             Log.Info("发现强更版本，需要重新下包，进行大版本更新!");
-            callback(true, true);
+            callback(null, true);
             UpdateUIState(NewPackageText);
         }
-        else if (force && IsRollback(remote))
+        else if (force && source.IsRollback(remote, highest))
         {
-            // A repair must not be the road back to a withdrawn release: the file is one that cannot be used.
+            // A repair must not be the road back to a withdrawn release: the answer is refused.
             Log.Warning($"The server offers version {remote.version}, below {highest.Read()?.version}, which this data "
                 + "folder has held; it is not taken.");
-            callback(false, false);
+            callback(UpdateFailure.Network, false);
         }
         else
         {
             updateInfo = Plan(remote, force);
             remoteVersionInfo = updateInfo?.remoteVersionInfo;
-            callback(true, false);
+            callback(null, false);
         }
     }
 
     /// <summary>Carries out the plan, one bundle after another. A second run skips what has arrived.</summary>
-    public IEnumerator TryUpdateBundle(Action<bool> callback)
+    public IEnumerator TryUpdateBundle(Action<UpdateFailure?> callback)
     {
         if (remoteVersionInfo is null || updateInfo is not { } plan)
         {
             Log.Info($"无需要更新，前置数据不足: remoteVersionInfo is Null: {remoteVersionInfo is null}, "
                 + $"updateInfo is Null: {updateInfo is null}");
-            callback(true);
+            callback(null);
             yield break;
         }
 
@@ -97,7 +105,7 @@ public sealed partial class KivVersionManager
         UpdateUIDownload(total, downloaded);
         foreach (VersionBundleInfo entry in plan.updateBundleList)
         {
-            string? digest = GetLocalBundleMD5(entry.bundle_name);
+            string? digest = LocalDigest(entry, complain: false);
             Log.Info($"Bundle信息 {digest} | {entry.md5}");
             if (entry.Matches(digest))
             {
@@ -115,9 +123,9 @@ public sealed partial class KivVersionManager
             yield return Fetch(request);
 
             using HttpResponse? response = request.Response;
-            if (!TryStore(entry, request))
+            if (Store(entry, request) is { } failure)
             {
-                callback(false);
+                callback(failure);
                 yield break;
             }
 
@@ -128,14 +136,14 @@ public sealed partial class KivVersionManager
         Log.Info("写入远程 Version 文件");
         if (!TryWrite(VERSION_FILE_PATH, Encoding.UTF8.GetBytes(plan.remoteVersionInfo.ToJson())))
         {
-            callback(false);
+            callback(UpdateFailure.Storage);
             yield break;
         }
 
         yield return null;
         LoadCurrentVersion();
         UpdateUIState("更新完成");
-        callback(true);
+        callback(null);
     }
 
     /// <summary>Whether every bundle of the data folder's record is there and has its digest.</summary>
@@ -148,7 +156,7 @@ public sealed partial class KivVersionManager
 
         foreach (VersionBundleInfo entry in currVersionInfo.bundles!)
         {
-            string? digest = GetLocalBundleMD5(entry.bundle_name);
+            string? digest = LocalDigest(entry);
             if (!entry.Matches(digest))
             {
                 Log.Error($"MD5 不匹配： {entry.bundle_name}, FileMD5: {digest}, bInfoMD5: {entry.md5}");
@@ -160,7 +168,7 @@ public sealed partial class KivVersionManager
         return true;
     }
 
-    private static IEnumerator Fetch(HttpRequest request)
+    private IEnumerator Fetch(HttpRequest request)
     {
         request.KeepAlive = false;
         request.Send();
@@ -169,7 +177,12 @@ public sealed partial class KivVersionManager
             yield return Wait.Seconds(PollSeconds);
         }
 
-        if (request.Error is { } error)
+        if (request.Error?.GetBaseException() is NotPlainFileException refused)
+        {
+            // The package answered, and found no plain file of the size that the request takes.
+            Complain(refused.Message);
+        }
+        else if (request.Error is { } error)
         {
             // The chain's own lines give only the state, which does not tell a bad certificate from a dead line.
             Log.Warning($"The request failed: {error.GetBaseException().Message}");
@@ -194,18 +207,9 @@ public sealed partial class KivVersionManager
             : $"The version file is not signed by the publisher for {BundleNames.ThisPlatform}.";
     }
 
-    /// <summary>Whether a server offers a version below one that the data folder has held.</summary>
-    /// <remarks>
-    /// The package is what the player installed, and stands for itself whatever the folder held before: without a
-    /// server, a repair restores it. The record keeps the higher version all the same, since the releases below that
-    /// one are no better for it when a server is set later.
-    /// </remarks>
-    private bool IsRollback(KivVersionInfo offered) =>
-        UpdateServer.IsRemote(Application.Settings) && highest.IsAbove(offered);
-
     private static object StatusOf(HttpRequest request) => request.Response?.StatusCode ?? (object)"no response";
 
-    /// <param name="signature">Fetched when the file has arrived, unless the package stands in for the server.</param>
+    /// <param name="signature">Fetched when the file has arrived and the source signs its files.</param>
     private static KivVersionInfo? ReadRemoteRecord(
         HttpRequest request, PublisherKey? publisher, HttpRequest? signature)
     {
@@ -246,13 +250,14 @@ public sealed partial class KivVersionManager
         return null;
     }
 
-    private bool TryStore(VersionBundleInfo entry, HttpRequest request)
+    /// <summary>Writes a bundle that came as signed; null when it is written, else what failed.</summary>
+    private UpdateFailure? Store(VersionBundleInfo entry, HttpRequest request)
     {
         // Only the body itself answers: a 304 has none, and another success may be anything.
         if (request.Response is not { StatusCode: 200 } response)
         {
             Log.Error($"{entry.bundle_name} 下载出错: {request.State}, {false}: {StatusOf(request)} from {request.Url}");
-            return false;
+            return source.Unanswered;
         }
 
         // Checked before the good file is replaced: bytes that are not the signed bundle are a broken download.
@@ -262,16 +267,16 @@ public sealed partial class KivVersionManager
             Log.Error($"{entry.bundle_name} 下载出错: {request.State}, {true}");
             Log.Warning($"{entry.bundle_name} came as {response.Data.Length} bytes of digest {digest}, and the version "
                 + $"file gives {entry.size} bytes of digest {Log.Quote(entry.md5 ?? "")}.");
-            return false;
+            return source.Unanswered;
         }
 
         if (!TryWrite(InDataFolder(entry.bundle_name), response.Data.ToArray()))
         {
-            return false;
+            return UpdateFailure.Storage;
         }
 
         Log.Info($"{entry.bundle_name} 更新完成");
-        return true;
+        return null;
     }
 
     /// <summary>Null when the data folder is up to date.</summary>
@@ -290,7 +295,7 @@ public sealed partial class KivVersionManager
         }
 
         // Above the content that is left after a repair was abandoned, and still below what the folder once held.
-        if (IsRollback(remote))
+        if (source.IsRollback(remote, highest))
         {
             Log.Warning($"The server offers version {remote.version}, below {highest.Read()?.version}, which this data "
                 + "folder has held; there is nothing to update.");
@@ -298,7 +303,7 @@ public sealed partial class KivVersionManager
         }
 
         Log.Info("这次需要热更新");
-        var changed = remote.bundles!.Where(entry => !entry.Matches(GetLocalBundleMD5(entry.bundle_name))).ToList();
+        var changed = remote.bundles!.Where(entry => !entry.Matches(LocalDigest(entry, complain: false))).ToList();
         Log.Info("有需要更新的Bundle");
         return new UpdateInfo(remote, changed);
     }

@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 using Duskwhistle.Core;
 using Duskwhistle.Data;
@@ -6,18 +7,27 @@ namespace Duskwhistle.Content;
 
 /// <summary>
 /// Brings the bundles in the data folder up to date before any script runs: extraction from the package, remote check,
-/// download, digest check. A step that fails waits for the button of a message box. The screen hears of all this only
-/// through queued events.
+/// download, digest check. A step that fails waits for the button of a message box, which says what failed: the
+/// network, the storage, the content in the data folder, or the package. The screen hears of all this only through
+/// queued events.
 /// </summary>
 /// <remarks>
-/// The version file is deleted before the bundles and written after them, so a run that is killed at any point leaves
-/// either no record or an older one, and the next start carries on.
+/// The version file is written after the bundles, and each file whole or not at all, so a run that is killed at any
+/// point leaves the old record or the new one, and the next start carries on. Nothing that has its digest is deleted
+/// before what replaces it has been written.
 /// </remarks>
 public sealed partial class KivVersionManager : KivSingleton<KivVersionManager>
 {
     public const string GAME_IDENTIFER = "fernly";
 
     private const string NewPackageText = "新的大版本已更新，请下载最新安装包！";
+    private const string StorageText = "无法保存资源，请检查存储空间！";
+
+    /// <summary>
+    /// The data folder's copy is the server's record written back, so it may be a little longer than the server's
+    /// answer.
+    /// </summary>
+    private const int MaxStoredVersionBytes = 2 * MaxVersionFileBytes;
 
     private static string VERSION_FILE_DIR = "";
     private static string VERSION_FILE_PATH = "";
@@ -32,6 +42,16 @@ public sealed partial class KivVersionManager : KivSingleton<KivVersionManager>
     private KivVersionInfo? remoteVersionInfo;
     private HighestVersion highest = null!;
     private UpdateInfo? updateInfo;
+    private ContentSource source = null!;
+
+    // The data folder's version file cannot be read as a file: the content is damaged, and no extraction goes over it.
+    private bool currVersionDamaged;
+
+    // The source had no version file to give, and the folder's content is kept: a repair would find none either.
+    private bool sourceLacksRecord;
+
+    // Each thing that is wrong with a file is told once a run, however often the steps look at it.
+    private readonly HashSet<string> complaints = [];
 
     private Action<EnProcessType> actionTryUnCompress = null!;
     private Action<EnProcessType> actionUpdateVersionFile = null!;
@@ -46,21 +66,30 @@ public sealed partial class KivVersionManager : KivSingleton<KivVersionManager>
         Fix,
     }
 
-    public static string REMOTE_URL => UpdateServer.BaseUrl(Application.Settings);
+    public string REMOTE_URL => source.BaseUrl;
+
+    /// <summary>The size that the data folder's version record gives a bundle; null when it names none.</summary>
+    public long? SizeOf(string bundleName) =>
+        currVersionInfo?.bundles?.FirstOrDefault(entry => entry.bundle_name == bundleName)?.size;
 
     /// <summary>Reads a version file from the disk; null when it is missing, empty, unreadable or refused.</summary>
-    public static KivVersionInfo? LoadVersionInfo(string path)
+    public static KivVersionInfo? LoadVersionInfo(string path) =>
+        ReadVersionFile(path, MaxStoredVersionBytes, Log.Error, out _);
+
+    /// <summary>Reads a version file from the disk; null when it is missing, or is none that can be used.</summary>
+    /// <param name="complain">Hears what is wrong with a file that is there.</param>
+    /// <param name="damaged">
+    /// Whether what is there cannot be read as a file: no plain file, one far too long, or one that the system fails to
+    /// read. A plain file whose text is no version file counts as none, as a missing one does.
+    /// </param>
+    private static KivVersionInfo? ReadVersionFile(
+        string path, int maxBytes, Action<string> complain, out bool damaged)
     {
         Log.Info($"加载 Version 文件: {path}");
-        if (!File.Exists(path))
-        {
-            Log.Info("Version 文件不存在");
-            return null;
-        }
-
+        damaged = false;
         try
         {
-            string text = File.ReadAllText(path);
+            string text = Encoding.UTF8.GetString(PlainFile.Read(path, maxBytes));
             if (text == "")
             {
                 Log.Info("Version 文件内容为空");
@@ -75,9 +104,20 @@ public sealed partial class KivVersionManager : KivSingleton<KivVersionManager>
 
             return info;
         }
-        catch (Exception error) when (error is JsonException || SafeFile.IsFileError(error))
+        catch (FileNotFoundException)
         {
-            Log.Error($"读取Version文件出错: {error}");
+            Log.Info("Version 文件不存在");
+            return null;
+        }
+        catch (JsonException error)
+        {
+            complain($"读取Version文件出错: {path}: {error.Message}");
+            return null;
+        }
+        catch (Exception error) when (SafeFile.IsFileError(error))
+        {
+            damaged = true;
+            complain(error is NotPlainFileException ? error.Message : $"读取Version文件出错: {path}: {error.Message}");
             return null;
         }
     }
@@ -104,14 +144,28 @@ public sealed partial class KivVersionManager : KivSingleton<KivVersionManager>
         {
             Log.Info("开始非Android流程");
             actionTryUnCompress(EnProcessType.Normal);
-            actionUpdateVersionFile(EnProcessType.Normal);
+            AfterExtraction();
         }
     }
 
-    /// <summary>Wipes the bundles and fetches all of them again.</summary>
+    /// <summary>Fetches again every bundle of the source's record that does not have its digest.</summary>
     public void StartFixProcess() => actionForceUpdateVersionFile(EnProcessType.Fix);
 
-    public void JumpToDownloadMarket() => Application.OpenUrl(UpdateServer.PackageUrl(Application.Settings));
+    /// <summary>
+    /// Opens the package link. Where there is none, the button checks again from the start instead, so that the game
+    /// goes on once a whole package is installed, and the player is never left with nothing to press.
+    /// </summary>
+    public void JumpToDownloadMarket()
+    {
+        if (source.PackageLink is { } link)
+        {
+            Application.OpenUrl(link);
+            return;
+        }
+
+        Log.Info("No PackageUrl is set, so there is no link to open; the check starts again.");
+        StartNormalProcess();
+    }
 
     public void TryCreateBundleDir()
     {
@@ -163,8 +217,11 @@ public sealed partial class KivVersionManager : KivSingleton<KivVersionManager>
         highest = new HighestVersion(Application.DataFolder);
         Log.Info(VERSION_FILE_PATH);
         KivHttpNetClient.ApplyDefaults();
-        UpdateServer.ServeEmbedded();
+        source = ContentSource.Choose(Application.Settings);
+        source.Serve();
     }
+
+    protected override void OnDestroyed() => source?.Dispose();
 
     protected override void OnFirstFrame()
     {
@@ -175,8 +232,29 @@ public sealed partial class KivVersionManager : KivSingleton<KivVersionManager>
     /// <summary>Reads the data folder's version file, whose version the folder has then held.</summary>
     private void LoadCurrentVersion()
     {
-        currVersionInfo = LoadVersionInfo(VERSION_FILE_PATH);
+        currVersionInfo = ReadVersionFile(VERSION_FILE_PATH, MaxStoredVersionBytes, Complain, out currVersionDamaged);
         highest.Raise(currVersionInfo);
+    }
+
+    /// <summary>The remote check, unless the extraction found the data folder's record damaged.</summary>
+    private void AfterExtraction()
+    {
+        if (currVersionDamaged)
+        {
+            Report(UpdateFailure.Content, EnProcessType.Normal, () => { });
+        }
+        else
+        {
+            actionUpdateVersionFile(EnProcessType.Normal);
+        }
+    }
+
+    private void Complain(string line)
+    {
+        if (complaints.Add(line))
+        {
+            Log.Error(line);
+        }
     }
 
     private static string InDataFolder(string? name) => $"{Application.DataFolder}/{name}";
@@ -203,8 +281,7 @@ public sealed partial class KivVersionManager : KivSingleton<KivVersionManager>
         bool written = TryChange(path, () => SafeFile.Write(path, bytes));
         if (!written)
         {
-            // The retry box speaks of the network, which is no help to a player whose disk is full.
-            UpdateUIState("无法保存资源，请检查存储空间！");
+            UpdateUIState(StorageText);
         }
 
         return written;
@@ -216,10 +293,13 @@ public sealed partial class KivVersionManager : KivSingleton<KivVersionManager>
         CheckRemote(process, force: false, retry: actionUpdateVersionFile);
     }
 
+    /// <summary>
+    /// The start of a repair. Nothing is wiped first: each bundle is replaced only by one that has its digest, so a
+    /// repair that cannot write, or finds no usable record, leaves the folder as it was.
+    /// </summary>
     private void ForcedRemoteCheckStep(EnProcessType process)
     {
         Log.Info($"Action>>> 强制获取远程版本文件: {process}");
-        TryDeleteBundleDir();
         TryCreateBundleDir();
         CheckRemote(process, force: true, retry: actionForceUpdateVersionFile);
     }
@@ -228,15 +308,18 @@ public sealed partial class KivVersionManager : KivSingleton<KivVersionManager>
     {
         StartRoutine(TryUpdateVersion(Answer, force));
 
-        void Answer(bool ok, bool majorUpdate)
+        void Answer(UpdateFailure? failure, bool majorUpdate)
         {
-            if (!ok && !UpdateServer.IsRemote(Application.Settings))
+            if (failure == UpdateFailure.Package && process == EnProcessType.Normal && currVersionInfo is not null)
             {
-                ReportBrokenContent(process);
+                // What the player has keeps working without the package's record; it is needed only to mend it.
+                Log.Warning("The package holds no readable version file; the data folder's content is kept as it is.");
+                sourceLacksRecord = true;
+                actionUpdateBundles(process);
             }
-            else if (!ok)
+            else if (failure is { } cause)
             {
-                OnMsgBox("版本信息获取失败，请检查网络连接！", "重试", () => retry(process));
+                Report(cause, process, () => retry(process), "版本信息获取失败，请检查网络连接！");
             }
             else if (majorUpdate)
             {
@@ -254,19 +337,15 @@ public sealed partial class KivVersionManager : KivSingleton<KivVersionManager>
         Log.Info($"Action>>> 更新Bundle: {process}");
         StartRoutine(TryUpdateBundle(Answer));
 
-        void Answer(bool ok)
+        void Answer(UpdateFailure? failure)
         {
-            if (ok)
+            if (failure is { } cause)
             {
-                actionCheckAssets(process);
-            }
-            else if (!UpdateServer.IsRemote(Application.Settings))
-            {
-                ReportBrokenContent(process);
+                Report(cause, process, () => actionUpdateBundles(process), "资源下载失败，请检查网络连接！");
             }
             else
             {
-                OnMsgBox("资源下载失败，请检查网络连接！", "重试", () => actionUpdateBundles(process));
+                actionCheckAssets(process);
             }
         }
     }
@@ -282,22 +361,30 @@ public sealed partial class KivVersionManager : KivSingleton<KivVersionManager>
         }
 
         Log.Info("更新完Bundle后，发现文件不对");
-        ReportBrokenContent(process);
+        Report(sourceLacksRecord ? UpdateFailure.Package : UpdateFailure.Content, process, () => { });
     }
 
-    /// <summary>
-    /// The content cannot be made whole: a repair is offered first, then a new package. Without a server this is also
-    /// what a failed fetch means, since the package itself answered, and a retry would only ask it again.
-    /// </summary>
-    private void ReportBrokenContent(EnProcessType process)
+    /// <summary>The box for what failed, with its one button.</summary>
+    /// <param name="retry">What the button does for a failure that trying again may mend: the step that failed.</param>
+    /// <param name="networkText">What the box says when the network failed at this step.</param>
+    private void Report(UpdateFailure failure, EnProcessType process, Action retry, string networkText = "")
     {
-        if (process == EnProcessType.Normal)
+        switch (failure)
         {
-            OnMsgBox("资源有错误，请修复客户端！", "修复", StartFixProcess);
-        }
-        else
-        {
-            OnMsgBox("客户端修复失败，请重新下载安装包！", "确定", JumpToDownloadMarket);
+            case UpdateFailure.Network:
+                OnMsgBox(networkText, "重试", retry);
+                break;
+            case UpdateFailure.Storage:
+                // Nothing was deleted to make the room, and trying again goes on where it stopped.
+                OnMsgBox(StorageText, "重试", retry);
+                break;
+            case UpdateFailure.Content when process == EnProcessType.Normal:
+                OnMsgBox("资源有错误，请修复客户端！", "修复", StartFixProcess);
+                break;
+            default:
+                // A repair that wrote only what had its digest, and still fails it, or a package that is damaged.
+                OnMsgBox("客户端修复失败，请重新下载安装包！", "确定", JumpToDownloadMarket);
+                break;
         }
     }
 

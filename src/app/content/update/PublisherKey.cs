@@ -29,19 +29,18 @@ public sealed class PublisherKey : IDisposable
 
     private PublisherKey(ECDsa key) => this.key = key;
 
-    /// <summary>Null when the package stands in for the server: what it holds is trusted with the install.</summary>
-    /// <exception cref="StartupException">A server is set, and the key is missing or of another kind.</exception>
-    public static PublisherKey? Load(Settings settings)
-    {
-        if (!UpdateServer.IsRemote(settings))
-        {
-            return null;
-        }
+    /// <summary>The key of the setting. Only a server needs one: the package is trusted with the install.</summary>
+    /// <exception cref="StartupException">The key is missing or of another kind.</exception>
+    public static PublisherKey Load(Settings settings) =>
+        TryRead(settings[Setting]) ?? throw new StartupException(Advice);
 
+    /// <summary>The key that the setting's text gives, or null where it gives no public key of P-256.</summary>
+    public static PublisherKey? TryRead(string setting)
+    {
         var key = ECDsa.Create();
         try
         {
-            byte[] info = Convert.FromBase64String(settings[Setting].Trim());
+            byte[] info = Convert.FromBase64String(setting.Trim());
             key.ImportSubjectPublicKeyInfo(info, out int read);
             if (read == info.Length && IsP256(key))
             {
@@ -53,7 +52,7 @@ public sealed class PublisherKey : IDisposable
         }
 
         key.Dispose();
-        throw new StartupException(Advice);
+        return null;
     }
 
     /// <summary>What is signed: the platform's folder, a newline, and the version file as it stands.</summary>

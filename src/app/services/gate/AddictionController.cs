@@ -8,6 +8,12 @@ public sealed class AddictionController : Component
 {
     private const float CheckDelay = 0.3f;
 
+    /// <summary>
+    /// The game time spent in the delays before the checks, which is the gate's rule and not work: the benchmark of the
+    /// start leaves it out.
+    /// </summary>
+    public double WaitedSeconds { get; private set; }
+
     protected override void OnFirstFrame()
     {
         Log.Info("初始化防沉迷");
@@ -17,9 +23,11 @@ public sealed class AddictionController : Component
         StartRoutine(DelayStartup());
     }
 
-    private static IEnumerator DelayStartup()
+    private IEnumerator DelayStartup()
     {
+        double from = Time.Now;
         yield return Wait.Seconds(CheckDelay);
+        WaitedSeconds += Time.Now - from;
         string device = Application.DeviceId;
         Log.Info($"Start 函数: {device}");
         Sdks.PlayTime.StartCheck(useOwnLogin: false, device);

@@ -46,7 +46,8 @@ internal sealed class DownloadCache
             if (!opened.TryGetValue(remote.Md5, out Bundle? bundle))
             {
                 opened[remote.Md5] = bundle =
-                    Bundle.Open(PathOf(remote), chain) ?? throw new ContentException($"{remote.Url} is no bundle");
+                    Bundle.Open(PathOf(remote), remote.Size, chain)
+                    ?? throw new ContentException($"{remote.Url} is no bundle");
             }
 
             chain.Add(bundle);

@@ -24,12 +24,15 @@ public sealed class Bundle
 
     internal AssetLibrary Library { get; private set; }
 
-    /// <summary>Reads the whole file, so none stays open. Null when it is missing or is no bundle.</summary>
-    public static Bundle? Open(string path, params IEnumerable<Bundle> dependencies)
+    /// <summary>
+    /// Reads the whole file, so none stays open. Null when it is missing or is no bundle, or is no plain file of at
+    /// most <paramref name="maxBytes"/>, the size that the bundle is known to have.
+    /// </summary>
+    public static Bundle? Open(string path, long maxBytes, params IEnumerable<Bundle> dependencies)
     {
         try
         {
-            using ZipArchive zip = ZipFile.OpenRead(path);
+            using var zip = new ZipArchive(new MemoryStream(PlainFile.Read(path, maxBytes)), ZipArchiveMode.Read);
             return new Bundle(zip.Entries.ToDictionary(entry => entry.FullName, BytesOf), dependencies);
         }
         catch (Exception error) when (
