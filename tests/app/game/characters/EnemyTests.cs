@@ -49,7 +49,7 @@ public class EnemyTests
         EnemyBase goblin = The<EnemyBase>();
         Assert.True(game.RunUntil(() => goblin._charStage == EnemyBase.CHAR_STATE.DIE));
         SpriteRenderer skull = goblin.skull.Require<SpriteRenderer>();
-        game.Wait(0.8);
+        game.Wait(0.2);
         Assert.Equal((1f, 1f), (goblin.saPlayer.Color.A, skull.Color.A));
         Assert.True(skull.Order < Hero.saPlayer.Order);
 
