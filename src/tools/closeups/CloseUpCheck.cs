@@ -179,8 +179,9 @@ public sealed class CloseUpCheck
             }
         }
 
-        // Who must be seen, in sight or not: the hero, the prize, and what ended a loss.
-        Figure? prize = Prize();
+        // Who must be seen, in sight or not: the hero, the prize in a win or where it was what was lost, and what ended
+        // a loss.
+        Figure? prize = Prize() is { } quested && (!IsLoss || WasLost(quested)) ? quested : null;
         List<(string Who, List<Piece> Parts)> subjects =
         [
             .. figures.Where(each => each.Key == hero || each.Key == prize)
@@ -317,6 +318,14 @@ public sealed class CloseUpCheck
             _ => null,
         };
     }
+
+    /// <summary>
+    /// Whether the prize is what a loss took: the hostage lies dead, or what is blamed for the loss struck the chest.
+    /// </summary>
+    private bool WasLost(Figure prize) =>
+        prize.SceneObject.GetInParents<CharsBase>() is { _charStage: CharsBase.CHAR_STATE.DIE }
+        || blamed.Any(culprit =>
+            culprit.Victim is { } victim && prize.SceneObject.GetInParents<Chest>()?.SceneObject == victim);
 
     /// <summary>
     /// The picture's frame: the whole screen until the panel opens, then the window inside the panel's border, once it

@@ -73,6 +73,7 @@ internal sealed class Culprits
                select new Culprit(Describe(first.Other, first.Victim), first.Other.SceneObject, first.Place)
                {
                    Launch = first.Launch,
+                   Victim = first.Victim,
                },
         ];
         found = [.. found.DistinctBy(culprit => culprit.What)];
@@ -83,7 +84,10 @@ internal sealed class Culprits
             let archer = Enemies().Where(enemy => enemy.enemyType == EnemyBase.ENEMY_TYPE.RANGE)
                 .MinBy(enemy => Vector2.Distance(enemy.Transform.Position, launch))
             where archer is not null
-            select new Culprit($"the {archer.SceneObject.Name} that shot it", archer.SceneObject, launch));
+            select new Culprit($"the {archer.SceneObject.Name} that shot it", archer.SceneObject, launch)
+            {
+                Victim = culprit.Victim,
+            });
         found = [.. found.DistinctBy(culprit => culprit.Object)];
         if (found.Count > 0)
         {
@@ -91,17 +95,20 @@ internal sealed class Culprits
         }
 
         // A blow by an enemy's weapon is no touch of the physics; the enemy is the nearest one to him who fell.
-        IEnumerable<(EnemyBase Enemy, float Distance)> near =
+        IEnumerable<(EnemyBase Enemy, SceneObject Victim, float Distance)> near =
             from enemy in Enemies()
             from victim in victims
             where victim.ActiveInHierarchy
                 && (victim.Get<PlayerManager>() is not null || victim.Get<HostageManager>() is not null)
-            select (enemy, Vector2.Distance(enemy.Transform.Position, victim.Transform.Position));
+            select (enemy, victim, Vector2.Distance(enemy.Transform.Position, victim.Transform.Position));
         return
         [
             .. near.Where(each => each.Distance <= StrikingReach).OrderBy(each => each.Distance).Take(1)
                 .Select(each => new Culprit(
-                    $"the {each.Enemy.SceneObject.Name}", each.Enemy.SceneObject, each.Enemy.Transform.Position)),
+                    $"the {each.Enemy.SceneObject.Name}", each.Enemy.SceneObject, each.Enemy.Transform.Position)
+                {
+                    Victim = each.Victim,
+                }),
         ];
     }
 
@@ -183,4 +190,7 @@ internal sealed record Culprit(string What, SceneObject Object, Vector2 Place)
 {
     /// <summary>For an arrow, where it was shot from.</summary>
     public Vector2 Launch { get; init; }
+
+    /// <summary>Whom or what it struck: the hero, the hostage, the chest or the gems.</summary>
+    public SceneObject? Victim { get; init; }
 }
