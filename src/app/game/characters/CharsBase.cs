@@ -47,14 +47,15 @@ public class CharsBase : Component
     {
         Skeleton skeleton = saPlayer.Skeleton;
         Beside? stands = SceneObject.Get<Beside>();
-        (float facing, Vector2 lie, _) = Falling.Place(
-            saPlayer, [str_Lose], killer, by, stands?.Walls ?? default, stands?.Floor ?? default);
+        (LayerMask walls, LayerMask floor) = (stands?.Walls ?? default, stands?.Floor ?? default);
+        (float facing, Vector2 lie, _) = Falling.Place(saPlayer, [str_Lose], killer, by, walls, floor);
         skeleton.ScaleX = facing * Math.Abs(skeleton.ScaleX);
         skull.Transform.Position = Reach.BoxAtEnd(saPlayer, str_Lose, IsHead).Center;
         saPlayer.Order = Math.Max(saPlayer.Order, FallenOrder);
         if (SceneObject.Get<Body>() is { } body)
         {
-            StartRoutine(Falling.Slide(body, lie, knocked: by?.GetInChildren<Figure>() is not null));
+            Vector2 Landed() => Falling.Place(saPlayer, [str_Lose], killer, by, walls, floor, facing).Feet;
+            StartRoutine(Falling.Slide(body, lie, knocked: by?.GetInChildren<Figure>() is not null, floor, Landed));
         }
     }
 

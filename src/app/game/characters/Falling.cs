@@ -47,22 +47,30 @@ public static class Falling
     /// </summary>
     /// <param name="cause">Where what did it is, if it struck them down.</param>
     /// <param name="culprit">What did it, if known.</param>
+    /// <param name="facing">The way that they face, if they already fall that way.</param>
     public static (float Facing, Vector2 Feet, string Fall) Place(
-        Figure figure, string[] falls, Vector2? cause, SceneObject? culprit, LayerMask walls, LayerMask floor)
+        Figure figure,
+        string[] falls,
+        Vector2? cause,
+        SceneObject? culprit,
+        LayerMask walls,
+        LayerMask floor,
+        float? facing = null)
     {
         Vector2 feet = figure.Transform.Position;
         float now = Math.Sign(figure.Skeleton.ScaleX) is var sign && sign != 0 ? sign : 1;
         float across = (cause?.X ?? feet.X) - feet.X;
-        float toward = Math.Abs(across) >= Aside ? Math.Sign(across) : now;
+        float toward = facing ?? (Math.Abs(across) >= Aside ? Math.Sign(across) : now);
 
         Rect[] others = Others(figure, feet, cause, culprit);
+        Rect[] stones = Stones(feet);
         var candidates = new List<(float Facing, Vector2 Feet, int Fall, float Walls, float Others, int Slides)>();
-        float[] facings = [toward, -toward];
-        foreach ((float facing, int fall) in facings.SelectMany(
-            facing => Enumerable.Range(0, falls.Length).Select(fall => (facing, fall))))
+        float[] facings = facing is null ? [toward, -toward] : [toward];
+        foreach ((float way, int fall) in facings.SelectMany(
+            way => Enumerable.Range(0, falls.Length).Select(fall => (way, fall))))
         {
             List<(Rect Box, Vector2 Center, Vector2 Axis, Vector2 Size, float Weight)> parts =
-                Parts(figure, falls[fall], facing);
+                Parts(figure, falls[fall], way);
             for (int slides = 0; slides <= 2 * MostSlides; slides++)
             {
                 int steps = (slides + 1) / 2 * (slides % 2 == 0 ? 1 : -1);
@@ -78,6 +86,10 @@ public static class Falling
                 {
                     bool intoWall = Physics.OverlapBox(center + by + Lift, axis, size, walls) is not null;
                     intoWalls += intoWall ? weight * size.X * size.Y : 0;
+
+                    // Masonry is drawn a little beyond its body, most at its corners.
+                    Rect lifted = box with { X = box.X + by.X + Lift.X, Y = box.Y + by.Y + Lift.Y };
+                    intoWalls += weight * stones.Where(lifted.Overlaps).Sum(stone => Area(lifted.Intersect(stone)));
                     if (weight == Lying)
                     {
                         Rect moved = box with { X = box.X + by.X, Y = box.Y + by.Y };
@@ -85,15 +97,14 @@ public static class Falling
                     }
                 }
 
-                candidates.Add((facing, at, fall, intoWalls, intoOthers, Math.Abs(steps)));
+                candidates.Add((way, at, fall, intoWalls, intoOthers, Math.Abs(steps)));
             }
         }
 
-        // Clear of walls first, then of the others; then the first fall, falling back from what did it, and sliding the
-        // least.
+        // Clear of walls and of the others, as much of the one as of the other; then the first fall, falling back from
+        // what did it, and sliding the least.
         (float Facing, Vector2 Feet, int Fall, float, float, int) best = candidates
-            .OrderBy(each => Shown(each.Walls))
-            .ThenBy(each => Shown(each.Others))
+            .OrderBy(each => Shown(each.Walls) + Shown(each.Others))
             .ThenBy(each => each.Fall)
             .ThenBy(each => each.Facing == toward ? 0 : 1)
             .ThenBy(each => each.Slides)
@@ -103,10 +114,12 @@ public static class Falling
 
     /// <summary>
     /// Slides a body along its floor to a place as it falls, and holds it there across from then on, so that it does
-    /// not slip down a slope; gravity still holds it to the floor.
+    /// not slip down a slope; gravity still holds it to the floor. Struck in the air, it comes down on a floor that was
+    /// not known where it was struck, and its place there is found again as it lands.
     /// </summary>
     /// <param name="knocked">Whether a blow knocks it there at once, clear of the one who struck it.</param>
-    public static IEnumerator Slide(Body body, Vector2 to, bool knocked)
+    /// <param name="landed">Where it is to lie, found where it has come down.</param>
+    public static IEnumerator Slide(Body body, Vector2 to, bool knocked, LayerMask floor, Func<Vector2> landed)
     {
         Transform place = body.Transform;
         if (knocked)
@@ -114,8 +127,14 @@ public static class Falling
             place.Position = place.Position with { X = to.X };
         }
 
+        bool aloft = Aloft(place.Position, floor);
         while (true)
         {
+            if (aloft && !Aloft(place.Position, floor))
+            {
+                (aloft, to) = (false, landed());
+            }
+
             float way = to.X - place.Position.X;
             float speed = Time.Delta > 0 ? Math.Min(SlideSpeed, Math.Abs(way) / Time.Delta) : 0;
             body.Velocity = body.Velocity with { X = Math.Sign(way) * speed };
@@ -151,6 +170,22 @@ public static class Falling
         Rect.Between(Vector2.Min(one.Min, other.Min), Vector2.Max(one.Max, other.Max));
 
     private static float Shown(float area) => area < Least ? 0 : area;
+
+    /// <summary>Whether they are in the air, above any floor near their feet.</summary>
+    private static bool Aloft(Vector2 feet, LayerMask floor) =>
+        FloorUnder(feet, floor) is not { } under || feet.Y - under > StepDown;
+
+    /// <summary>The stones of the masonry as drawn, as far around their feet as they may slide and fall.</summary>
+    private static Rect[] Stones(Vector2 feet)
+    {
+        if (!GameManager.Instance.mapLevel.Exists())
+        {
+            return [];
+        }
+
+        var around = Rect.Around(feet + new Vector2(0, Waist), new Vector2(2 * ((MostSlides * SlideStep) + Depth), 4));
+        return [.. Masonry.DrawnIn(GameManager.Instance.mapLevel.SceneObject, around)];
+    }
 
     private static float Area(Rect box) => box.Width * box.Height;
 

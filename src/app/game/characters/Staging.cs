@@ -125,7 +125,10 @@ public sealed class Staging : Component
         Hero.PlayAnim(fall, false);
         Rect head = Reach.BoxAtEnd(Hero.saPlayer, fall, PlayerManager.IsHead);
         Hero.skull.Transform.Position = head.Center;
-        StartRoutine(Falling.Slide(Hero._rig2D, lie, knocked: culprit?.GetInChildren<Figure>() is not null));
+        string fell = fall!;
+        Vector2 Landed() => Falling.Place(Hero.saPlayer, [fell], struck, culprit, Walls, Floor, facing).Feet;
+        StartRoutine(Falling.Slide(
+            Hero._rig2D, lie, knocked: culprit?.GetInChildren<Figure>() is not null, Floor, Landed));
     }
 
     /// <summary>Waits until he stands still, or a second has gone, doing something at every frame.</summary>
