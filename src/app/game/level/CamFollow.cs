@@ -21,6 +21,10 @@ public sealed class CamFollow : Component
     private const float Seen = 0.5f;
     private const float MostDrawnBack = 1.4f;
 
+    // Where drawing back would go too far, the frame may move instead, in so many steps each way, as far as what it must
+    // show leaves room.
+    private const int Moves = 5;
+
     public SceneObject? objectToFollow;
     public Camera _myCam = null!;
     public float speed = 2;
@@ -198,7 +202,32 @@ public sealed class CamFollow : Component
             shown = wider;
         }
 
-        return shown;
+        return Aside(shown, figures);
+    }
+
+    /// <summary>
+    /// Moves the frame, as far as what it must show leaves room inside it, to where the figures that it still shows in
+    /// part are seen the least, so that they go out of sight, or come wholly into it.
+    /// </summary>
+    private Rect Aside(Rect shown, Rect[] figures)
+    {
+        float size = Size(shown);
+        Vector2 frame = FrameInWorld(size);
+        Vector2 inner = frame - new Vector2(4 * Margin * size);
+        Vector2 room = Vector2.Max(Vector2.Zero, (inner - shown.Size) / 2);
+        float Cut(Vector2 by)
+        {
+            (Rect seen, Rect clear) = (Rect.Around(shown.Center + by, frame), Rect.Around(shown.Center + by, inner));
+            return figures.Where(box => box.Overlaps(seen) && !Within(box, clear))
+                .Sum(box => box.Intersect(seen).Width * box.Intersect(seen).Height);
+        }
+
+        IEnumerable<Vector2> moves =
+            from across in Enumerable.Range(-Moves, (2 * Moves) + 1)
+            from up in Enumerable.Range(-Moves, (2 * Moves) + 1)
+            select new Vector2(across, up) * room / Moves;
+        Vector2 best = moves.OrderBy(Cut).ThenBy(by => by.Length()).First();
+        return shown with { X = shown.X + best.X, Y = shown.Y + best.Y };
     }
 
     private static bool Within(Rect inner, Rect outer) =>
