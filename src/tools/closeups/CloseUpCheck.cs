@@ -320,12 +320,16 @@ public sealed class CloseUpCheck
     }
 
     /// <summary>
-    /// Whether the prize is what a loss took: the hostage lies dead, or what is blamed for the loss struck the chest.
+    /// Whether the prize is what a loss took: the hostage lies dead, or what is blamed for the loss struck her or the
+    /// chest.
     /// </summary>
-    private bool WasLost(Figure prize) =>
-        prize.SceneObject.GetInParents<CharsBase>() is { _charStage: CharsBase.CHAR_STATE.DIE }
-        || blamed.Any(culprit =>
-            culprit.Victim is { } victim && prize.SceneObject.GetInParents<Chest>()?.SceneObject == victim);
+    private bool WasLost(Figure prize)
+    {
+        CharsBase? hostage = prize.SceneObject.GetInParents<CharsBase>();
+        SceneObject? quested = hostage?.SceneObject ?? prize.SceneObject.GetInParents<Chest>()?.SceneObject;
+        return hostage is { _charStage: CharsBase.CHAR_STATE.DIE }
+            || blamed.Any(culprit => culprit.Victim is { } victim && victim == quested);
+    }
 
     /// <summary>
     /// The picture's frame: the whole screen until the panel opens, then the window inside the panel's border, once it

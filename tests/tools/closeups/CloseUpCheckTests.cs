@@ -33,6 +33,15 @@ public class CloseUpCheckTests
         Assert.Contains(flaws, flaw => flaw.Rule == rule && flaw.What == what);
     }
 
+    /// <summary>
+    /// A loss holds the prize to the frame only where it was what was lost: the close-up of a hero whom the lava took
+    /// away from his chest need not show the chest whole.
+    /// </summary>
+    [Fact]
+    public void A_loss_holds_the_prize_to_the_frame_only_where_it_was_lost() => Assert.DoesNotContain(
+        Flaws("quench", trap: true, _ => { }),
+        flaw => flaw.Rule == Rule.Frame && flaw.What == "the chest cut by the frame");
+
     [Fact]
     public void The_physics_blames_the_archer_for_his_arrow_and_the_lava_for_the_chest()
     {
