@@ -29,7 +29,7 @@ public static class Falling
     private static readonly Vector2 Lift = new(0, 0.03f);
 
     // The fall is looked at in so many poses, and the last one, in which they lie for good, counts for so many.
-    private const int Samples = 6;
+    private const int Samples = 12;
     private const float Lying = 3;
 
     // The height of the waist, how far the floor may differ from the one under the feet, for a slide, and how far down
