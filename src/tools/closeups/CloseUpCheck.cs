@@ -187,6 +187,17 @@ public sealed class CloseUpCheck
             .. figures.Where(each => each.Key == hero || each.Key == prize)
                 .Select(each => ($"the {names[each.Key]}", each.Value)),
         ];
+        // The renderer leaves out what lies wholly off the screen: one who must be seen and drew nothing is out of it.
+        foreach (Figure missing in new[] { hero, prize }.OfType<Figure>().Where(each => !figures.ContainsKey(each)))
+        {
+            if (frame is { } window && missing.SceneObject.ActiveInHierarchy)
+            {
+                string who = missing == hero ? "hero" : Path.GetFileName(missing.Data?.Name ?? missing.SceneObject.Name);
+                Vector2 point = Camera.Main!.WorldToScreen(missing.Transform.Position);
+                Note(Rule.Frame, $"the {who} out of the frame", Pixels.Outside(window, point));
+            }
+        }
+
         foreach (Culprit culprit in IsLoss ? blamed : [])
         {
             List<Piece> itsPieces = [.. drawn.Where(piece => Within(piece.Source, culprit.Object))];

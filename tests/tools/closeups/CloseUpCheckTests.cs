@@ -17,6 +17,7 @@ public class CloseUpCheckTests
         { Rule.Face, "first-gems", false, nameof(SignOverHisFace), "props/sign over the hero's face" },
         { Rule.Frame, "switch", true, nameof(FramedAlone), "the Heat (Lava) on the Chest out of the frame" },
         { Rule.Frame, "switch", true, nameof(KillerForgotten), "the Heat (Lava) on the Chest out of the frame" },
+        { Rule.Frame, "hailstorm", true, nameof(FramedAlone), "the hostage out of the frame" },
         { Rule.Hidden, "first-gems", false, nameof(HeroBehindTheRoom), "the hero hidden" },
         { Rule.Floating, "quench", false, nameof(HeroHeldUp), "the hero above the floor" },
         { Rule.Grim, "first-gems", false, nameof(SkullShown), "marks/skull in the frame" },
