@@ -14,8 +14,8 @@ public sealed class Beside : Component
     private const float ShiftStep = 0.1f;
     private const int MostShifts = 6;
 
-    // Less of him than this behind a wall does not show.
-    private const float Noticed = 0.01f;
+    // Less of him than this over a wall, a few pixels of the close-up, does not show.
+    private const float Noticed = 0.005f;
 
     // How much higher or lower than his feet a floor beside him may be, the height at which the way there must be
     // clear, and how thick a probe of that way is.
