@@ -247,7 +247,16 @@ public sealed class Staging : Component
             // Up a step, it rises before it goes across, and down one it goes across first, so as not to cut through
             // the edge between.
             bool rises = spot.Y > start.Y && (near >= gap || start.Y >= top);
-            return rises ? [start, start with { Y = spot.Y }, spot] : [start, start with { X = spot.X }, spot];
+            if (rises)
+            {
+                return [start, start with { Y = spot.Y }, spot];
+            }
+
+            // Above his head it comes down as it goes across, rather than hanging level in the air, and is over its
+            // spot by the time that it is down to the top of him.
+            return start.Y > top && spot.Y < top
+                ? [start, spot with { Y = top }, spot]
+                : [start, start with { X = spot.X }, spot];
         }
 
         float over = Math.Max(top, Math.Max(start.Y, spot.Y));
