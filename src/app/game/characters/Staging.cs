@@ -24,6 +24,9 @@ public sealed class Staging : Component
     private const int MostShifts = 12;
     private const float Noticed = 0.01f;
 
+    // As he comes to rest, he is moved across out of a wall by this much at most at a time.
+    private const float MostNudge = 0.1f;
+
     // The height of his waist, how far a floor may lie below his feet, and how far below the middle of them, for it to
     // hold them.
     private const float Waist = 0.5f;
@@ -128,15 +131,48 @@ public sealed class Staging : Component
         StartRoutine(Falling.Slide(Hero._rig2D, lie, knocked: culprit?.GetInChildren<Figure>() is not null));
     }
 
-    /// <summary>Waits until he stands still, or a second has gone, doing something at every frame.</summary>
-    private IEnumerator ComeToRest(Action meanwhile)
+    /// <summary>
+    /// Waits until he stands still, or a second has gone, doing something at every frame, and meanwhile keeps him, as
+    /// he comes down or slides to rest, off any wall that he would be drawn over in the poses of his win.
+    /// </summary>
+    /// <param name="prize">What he won, if anything, which he is never moved nearer to.</param>
+    private IEnumerator ComeToRest(Action meanwhile, Transform? prize = null)
     {
         Body him = Hero._rig2D;
+        Extent reach = Extent.Of(Hero.saPlayer, Hero.WinPoses);
         for (float waited = 0, still = 0; still < StillSeconds && waited < MostWaitSeconds; waited += Time.Delta)
         {
+            KeepOffWalls(reach, prize?.Position);
             meanwhile();
             still = him.Velocity.Length() < StillSpeed ? still + Time.Delta : 0;
             yield return null;
+        }
+    }
+
+    /// <summary>
+    /// Moves him across, at once, as far as he is drawn into a wall, to whichever side that uncovers him, if no wall
+    /// stands in the way there; too small a move to be seen, it keeps the wall from being seen through him.
+    /// </summary>
+    private void KeepOffWalls(Extent reach, Vector2? prize)
+    {
+        Vector2 at = Transform.Position;
+        float facing = Math.Sign(Hero.saPlayer.Skeleton.ScaleX);
+        float covered = reach.Covered(at, facing, Walls);
+        if (covered <= Noticed)
+        {
+            return;
+        }
+
+        var waist = new Vector2(0, Waist);
+        float shift = Math.Min(covered + Noticed, MostNudge);
+        Vector2[] aside = [.. ((float[])[-1, 1])
+            .Select(side => at + new Vector2(side * shift, 0))
+            .Where(to => prize is not { } it || Math.Abs(to.X - it.X) > Math.Abs(at.X - it.X))
+            .Where(to => Physics.Linecast(at + waist, to + waist, Walls).Collider is null)];
+        if (aside.Length > 0 && aside.MinBy(to => reach.Covered(to, facing, Walls)) is var best
+            && reach.Covered(best, facing, Walls) < covered - Noticed)
+        {
+            Transform.Position = best;
         }
     }
 
@@ -150,7 +186,7 @@ public sealed class Staging : Component
         {
             him.Velocity = him.Velocity with { X = 0 };
             prize.GiveWay(Transform.Position, Apart(prize));
-        });
+        }, prize.Transform);
 
         Vector2 feet = Transform.Position;
         float across = prize.Transform.Position.X - feet.X;
