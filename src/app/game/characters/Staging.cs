@@ -196,8 +196,10 @@ public sealed class Staging : Component
         (Extent his, Extent its) = (Extent.Of(Hero.saPlayer, Hero.WinPoses), Extent.Of(prize.Look, prize.Poses));
         float gap = Math.Max(prize.Gap, Apart(prize));
         Vector2 start = prize.Transform.Position;
+        bool aloft = Physics.Linecast(start + new Vector2(0, Probe), start - new Vector2(0, Probe), Floor).Collider
+            is null;
         Vector2[] WayThere(Vector2 stand, Vector2 spot) =>
-            Way(start, stand, spot, gap, stand.Y + his.Height + Clearance);
+            Way(start, stand, spot, gap, stand.Y + his.Height + Clearance, aloft);
         float Going(Vector2 stand, Vector2 spot)
         {
             Vector2[] way = WayThere(stand, spot);
@@ -272,9 +274,10 @@ public sealed class Staging : Component
     /// <summary>
     /// The way that what he won takes to its spot beside him, by corners: never nearer to him across than the gap
     /// unless higher than the top of him. On his side it first steps away from him, level, where it starts too near;
-    /// going to his other side, or starting on him, it goes up over his head and down.
+    /// going to his other side, or starting on him, it goes up over his head and down. Held in the air, it comes down
+    /// as it goes across, rather than hanging level where it would be seen floating.
     /// </summary>
-    private static Vector2[] Way(Vector2 start, Vector2 stand, Vector2 spot, float gap, float top)
+    private static Vector2[] Way(Vector2 start, Vector2 stand, Vector2 spot, float gap, float top, bool aloft)
     {
         float near = Math.Abs(start.X - stand.X);
         bool sameSide = near > Noticed && Math.Sign(start.X - stand.X) == Math.Sign(spot.X - stand.X);
@@ -288,10 +291,10 @@ public sealed class Staging : Component
                 return [start, start with { Y = spot.Y }, spot];
             }
 
-            // Above his head it comes down as it goes across, rather than hanging level in the air, and is over its
-            // spot by the time that it is down to the top of him.
-            return start.Y > top && spot.Y < top
-                ? [start, spot with { Y = top }, spot]
+            // Above his head it is over its spot by the time that it is down to the top of him; beside him, no nearer
+            // than the gap, it can go straight there.
+            return (start.Y > top && spot.Y < top) ? [start, spot with { Y = top }, spot]
+                : aloft && spot.Y < start.Y && near >= gap ? [start, spot]
                 : [start, start with { X = spot.X }, spot];
         }
 
