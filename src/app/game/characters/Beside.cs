@@ -10,9 +10,11 @@ public sealed class Beside : Component
     private const float Overlapping = 0.9f;
     private const float GiveWaySpeed = 4;
 
-    // How far he may step aside to make room, and in what steps.
+    // How far he may step aside to make room, and in what steps, and by how many steps it may stand further from him
+    // than the gap.
     private const float ShiftStep = 0.1f;
     private const int MostShifts = 6;
+    private const int MostFurther = 3;
 
     // Less of him than this over a wall, a few pixels of the close-up, does not show.
     private const float Noticed = 0.005f;
@@ -218,9 +220,12 @@ public sealed class Beside : Component
                     continue;
                 }
 
-                foreach (float each in cameFromSide ? [side] : (float[])[side, -side])
+                // Where a wall's cornerstone stands at the gap from him, it may stand a little further off.
+                foreach ((float each, int further) in (cameFromSide ? [side] : (float[])[side, -side])
+                    .SelectMany(each => Enumerable.Range(0, MostFurther + 1).Select(further => (each, further))))
                 {
-                    if (Standing(stand, stand + new Vector2(each * gap, 0), Girth) is { } spot && !Harmful(spot))
+                    float apart = gap + (further * ShiftStep);
+                    if (Standing(stand, stand + new Vector2(each * apart, 0), Girth) is { } spot && !Harmful(spot))
                     {
                         // It turns to him, if it is one that turns.
                         float facing = Faces is null ? Math.Sign(Look.Skeleton.ScaleX) : -each;
