@@ -220,12 +220,25 @@ public sealed class Beside : Component
                     continue;
                 }
 
-                // Where a wall's cornerstone stands at the gap from him, it may stand a little further off.
-                foreach ((float each, int further) in (cameFromSide ? [side] : (float[])[side, -side])
-                    .SelectMany(each => Enumerable.Range(0, MostFurther + 1).Select(further => (each, further))))
+                // Where a wall's cornerstone stands at the gap from him, it may stand a little further off, but never
+                // beyond a hazard at the gap, and where there is room at the gap on either side, it stands there.
+                float[] sides = cameFromSide ? [side] : [side, -side];
+                HashSet<float> harmed = [];
+                foreach ((float each, int further) in Enumerable.Range(0, MostFurther + 1)
+                    .SelectMany(further => sides.Select(each => (each, further))))
                 {
                     float apart = gap + (further * ShiftStep);
-                    if (Standing(stand, stand + new Vector2(each * apart, 0), Girth) is { } spot && !Harmful(spot))
+                    if (harmed.Contains(each)
+                        || Standing(stand, stand + new Vector2(each * apart, 0), Girth) is not { } spot)
+                    {
+                        continue;
+                    }
+
+                    if (Harmful(spot))
+                    {
+                        harmed.Add(each);
+                    }
+                    else
                     {
                         // It turns to him, if it is one that turns.
                         float facing = Faces is null ? Math.Sign(Look.Skeleton.ScaleX) : -each;
