@@ -10,12 +10,14 @@ public sealed class Beside : Component
     private const float Overlapping = 0.9f;
     private const float GiveWaySpeed = 4;
 
-    // How far he may step aside to make room, and in what steps.
+    // How far he may step aside to make room, and in what steps, and by how many steps it may stand further from him
+    // than the gap.
     private const float ShiftStep = 0.1f;
     private const int MostShifts = 6;
+    private const int MostFurther = 3;
 
-    // Less of him than this behind a wall does not show.
-    private const float Noticed = 0.01f;
+    // Less of him than this over a wall, a few pixels of the close-up, does not show.
+    private const float Noticed = 0.005f;
 
     // How much higher or lower than his feet a floor beside him may be, the height at which the way there must be
     // clear, and how thick a probe of that way is.
@@ -218,9 +220,25 @@ public sealed class Beside : Component
                     continue;
                 }
 
-                foreach (float each in cameFromSide ? [side] : (float[])[side, -side])
+                // Where a wall's cornerstone stands at the gap from him, it may stand a little further off, but never
+                // beyond a hazard at the gap, and where there is room at the gap on either side, it stands there.
+                float[] sides = cameFromSide ? [side] : [side, -side];
+                HashSet<float> harmed = [];
+                foreach ((float each, int further) in Enumerable.Range(0, MostFurther + 1)
+                    .SelectMany(further => sides.Select(each => (each, further))))
                 {
-                    if (Standing(stand, stand + new Vector2(each * gap, 0), Girth) is { } spot && !Harmful(spot))
+                    float apart = gap + (further * ShiftStep);
+                    if (harmed.Contains(each)
+                        || Standing(stand, stand + new Vector2(each * apart, 0), Girth) is not { } spot)
+                    {
+                        continue;
+                    }
+
+                    if (Harmful(spot))
+                    {
+                        harmed.Add(each);
+                    }
+                    else
                     {
                         // It turns to him, if it is one that turns.
                         float facing = Faces is null ? Math.Sign(Look.Skeleton.ScaleX) : -each;

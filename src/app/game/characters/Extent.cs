@@ -17,6 +17,10 @@ public sealed class Extent
     private const float Outline = 0.03f;
     private const float AboveFloor = 0.1f;
 
+    // The stones of a plain floor are drawn this far above its body, where everything that stands on it is drawn over
+    // them; a cornerstone stands higher, and what is drawn over it above that height shows.
+    private const float FloorStones = 0.025f;
+
     private readonly float[] fronts;
     private readonly float[] backs;
 
@@ -77,8 +81,8 @@ public sealed class Extent
             (float widest, float deep) = (0f, 0f);
             for (int band = 0; band < Bands; band++)
             {
-                // What it stands on is drawn a little above its feet, and does not count.
-                (float low, float high) = (feet.Y + Math.Max(band * Band, Outline), feet.Y + ((band + 1) * Band));
+                // What it stands on is drawn a little above its feet, and only a stone that stands higher counts.
+                (float low, float high) = (feet.Y + Math.Max(band * Band, FloorStones), feet.Y + ((band + 1) * Band));
                 float tall = Math.Min(high, stone.Max.Y) - Math.Max(low, stone.Y);
                 if (tall <= 0 || (fronts[band] == 0 && backs[band] == 0))
                 {

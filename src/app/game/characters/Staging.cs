@@ -24,6 +24,9 @@ public sealed class Staging : Component
     private const int MostShifts = 12;
     private const float Noticed = 0.01f;
 
+    // As he comes to rest, he is moved across out of a wall by this much at most at a time.
+    private const float MostNudge = 0.1f;
+
     // The height of his waist, how far a floor may lie below his feet, and how far below the middle of them, for it to
     // hold them.
     private const float Waist = 0.5f;
@@ -131,15 +134,48 @@ public sealed class Staging : Component
             Hero._rig2D, lie, knocked: culprit?.GetInChildren<Figure>() is not null, Floor, Landed));
     }
 
-    /// <summary>Waits until he stands still, or a second has gone, doing something at every frame.</summary>
-    private IEnumerator ComeToRest(Action meanwhile)
+    /// <summary>
+    /// Waits until he stands still, or a second has gone, doing something at every frame, and meanwhile keeps him, as
+    /// he comes down or slides to rest, off any wall that he would be drawn over in the poses of his win.
+    /// </summary>
+    /// <param name="prize">What he won, if anything, which he is never moved nearer to.</param>
+    private IEnumerator ComeToRest(Action meanwhile, Transform? prize = null)
     {
         Body him = Hero._rig2D;
+        Extent reach = Extent.Of(Hero.saPlayer, Hero.WinPoses);
         for (float waited = 0, still = 0; still < StillSeconds && waited < MostWaitSeconds; waited += Time.Delta)
         {
+            KeepOffWalls(reach, prize?.Position);
             meanwhile();
             still = him.Velocity.Length() < StillSpeed ? still + Time.Delta : 0;
             yield return null;
+        }
+    }
+
+    /// <summary>
+    /// Moves him across, at once, as far as he is drawn into a wall, to whichever side that uncovers him, if no wall
+    /// stands in the way there; too small a move to be seen, it keeps the wall from being seen through him.
+    /// </summary>
+    private void KeepOffWalls(Extent reach, Vector2? prize)
+    {
+        Vector2 at = Transform.Position;
+        float facing = Math.Sign(Hero.saPlayer.Skeleton.ScaleX);
+        float covered = reach.Covered(at, facing, Walls);
+        if (covered <= Noticed)
+        {
+            return;
+        }
+
+        var waist = new Vector2(0, Waist);
+        float shift = Math.Min(covered + Noticed, MostNudge);
+        Vector2[] aside = [.. ((float[])[-1, 1])
+            .Select(side => at + new Vector2(side * shift, 0))
+            .Where(to => prize is not { } it || Math.Abs(to.X - it.X) > Math.Abs(at.X - it.X))
+            .Where(to => Physics.Linecast(at + waist, to + waist, Walls).Collider is null)];
+        if (aside.Length > 0 && aside.MinBy(to => reach.Covered(to, facing, Walls)) is var best
+            && reach.Covered(best, facing, Walls) < covered - Noticed)
+        {
+            Transform.Position = best;
         }
     }
 
@@ -153,7 +189,7 @@ public sealed class Staging : Component
         {
             him.Velocity = him.Velocity with { X = 0 };
             prize.GiveWay(Transform.Position, Apart(prize));
-        });
+        }, prize.Transform);
 
         Vector2 feet = Transform.Position;
         float across = prize.Transform.Position.X - feet.X;
@@ -163,8 +199,10 @@ public sealed class Staging : Component
         (Extent his, Extent its) = (Extent.Of(Hero.saPlayer, Hero.WinPoses), Extent.Of(prize.Look, prize.Poses));
         float gap = Math.Max(prize.Gap, Apart(prize));
         Vector2 start = prize.Transform.Position;
+        bool aloft = Physics.Linecast(start + new Vector2(0, Probe), start - new Vector2(0, Probe), Floor).Collider
+            is null;
         Vector2[] WayThere(Vector2 stand, Vector2 spot) =>
-            Way(start, stand, spot, gap, stand.Y + his.Height + Clearance);
+            Way(start, stand, spot, gap, stand.Y + his.Height + Clearance, aloft);
         float Going(Vector2 stand, Vector2 spot)
         {
             Vector2[] way = WayThere(stand, spot);
@@ -239,9 +277,10 @@ public sealed class Staging : Component
     /// <summary>
     /// The way that what he won takes to its spot beside him, by corners: never nearer to him across than the gap
     /// unless higher than the top of him. On his side it first steps away from him, level, where it starts too near;
-    /// going to his other side, or starting on him, it goes up over his head and down.
+    /// going to his other side, or starting on him, it goes up over his head and down. Held in the air, it comes down
+    /// as it goes across, rather than hanging level where it would be seen floating.
     /// </summary>
-    private static Vector2[] Way(Vector2 start, Vector2 stand, Vector2 spot, float gap, float top)
+    private static Vector2[] Way(Vector2 start, Vector2 stand, Vector2 spot, float gap, float top, bool aloft)
     {
         float near = Math.Abs(start.X - stand.X);
         bool sameSide = near > Noticed && Math.Sign(start.X - stand.X) == Math.Sign(spot.X - stand.X);
@@ -250,7 +289,16 @@ public sealed class Staging : Component
             // Up a step, it rises before it goes across, and down one it goes across first, so as not to cut through
             // the edge between.
             bool rises = spot.Y > start.Y && (near >= gap || start.Y >= top);
-            return rises ? [start, start with { Y = spot.Y }, spot] : [start, start with { X = spot.X }, spot];
+            if (rises)
+            {
+                return [start, start with { Y = spot.Y }, spot];
+            }
+
+            // Above his head it is over its spot by the time that it is down to the top of him; beside him, no nearer
+            // than the gap, it can go straight there.
+            return (start.Y > top && spot.Y < top) ? [start, spot with { Y = top }, spot]
+                : aloft && spot.Y < start.Y && near >= gap ? [start, spot]
+                : [start, start with { X = spot.X }, spot];
         }
 
         float over = Math.Max(top, Math.Max(start.Y, spot.Y));

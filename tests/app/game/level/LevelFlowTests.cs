@@ -86,6 +86,21 @@ public class LevelFlowTests
     }
 
     [Fact]
+    public void A_hero_who_wins_as_he_comes_down_beside_a_wall_is_kept_off_it_before_he_lands()
+    {
+        // He drops onto his gems with a wall right behind him, which his cape would lie over.
+        using Playtest game = With(QUEST_TYPE.COLLECT, At("hero", 0, 1.2), Heap("gems", 0), Wall(-0.45, 0, -0.45, 5));
+        Assert.True(game.RunUntil(() => Hero.WinPoses.Contains(Hero.saPlayer.Current()), 3));
+        Extent reach = Extent.Of(Hero.saPlayer, Hero.WinPoses);
+        game.Step(3);
+        for (int frame = 0; frame < 60; frame++, game.Step())
+        {
+            float facing = Math.Sign(Hero.saPlayer.Skeleton.ScaleX);
+            Assert.True(reach.Covered(Hero.Transform.Position, facing, Hero.staging.Walls) < 0.02f, $"frame {frame}");
+        }
+    }
+
+    [Fact]
     public void A_loss_pays_nothing_and_shows_the_other_buttons()
     {
         using Playtest game = With(QUEST_TYPE.SAVE_HOSTAGE, At("hero", -2), At("hostage", 0), At("goblin", 2));
