@@ -75,6 +75,9 @@ public sealed partial class PlayerManager
         saPlayer.Tracks.FadeOut(BlinkTrack, 0.2f);
         PlayAnim(str_Lose, false);
         staging.Fall(Lost is null ? Cause : null, Lost is null ? Culprit : null);
+
+        // A fallen hostage is drawn as the hero is, so spikes drawn over him are over her as well.
+        Culprit?.Get<Impaling>()?.Over(saPlayer);
         if (effect)
         {
             StartRoutine(Falling.Lay(skull));
