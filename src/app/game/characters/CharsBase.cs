@@ -31,9 +31,6 @@ public class CharsBase : Component
         HOSTAGE,
     }
 
-    // Where she falls she is drawn in front of liquids and gems, as the hero is, so as not to be lost behind them.
-    private const int FallenOrder = 14;
-
     public void ChoosePlayer(int i) => saPlayer.Choose(i, sdaP1, sdaP2, str_idle);
 
     public void PlayAnim(string anim_, bool isLoop) => saPlayer.Tracks.Play(0, anim_, isLoop);
@@ -51,7 +48,7 @@ public class CharsBase : Component
         (float facing, Vector2 lie, _) = Falling.Place(saPlayer, [str_Lose], killer, by, walls, floor);
         skeleton.ScaleX = facing * Math.Abs(skeleton.ScaleX);
         skull.Transform.Position = Reach.BoxAtEnd(saPlayer, str_Lose, IsHead).Center;
-        saPlayer.Order = Math.Max(saPlayer.Order, FallenOrder);
+        saPlayer.Order = Math.Max(saPlayer.Order, Falling.FallenOrder);
         if (SceneObject.Get<Body>() is { } body)
         {
             Vector2 Landed() => Falling.Place(saPlayer, [str_Lose], killer, by, walls, floor, facing).Feet;

@@ -9,6 +9,12 @@ namespace Duskwhistle.Game;
 /// </summary>
 public static class Falling
 {
+    /// <summary>
+    /// The fallen are drawn in front of liquids, gems and gas, so as not to be lost behind them, and so that nothing of
+    /// what struck them covers their faces.
+    /// </summary>
+    public const int FallenOrder = 16;
+
     // What did it is on one side only if it is at least this far across.
     private const float Aside = 0.1f;
 

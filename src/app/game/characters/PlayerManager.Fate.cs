@@ -75,6 +75,10 @@ public sealed partial class PlayerManager
         saPlayer.Tracks.FadeOut(BlinkTrack, 0.2f);
         PlayAnim(str_Lose, false);
         staging.Fall(Lost is null ? Cause : null, Lost is null ? Culprit : null);
+        saPlayer.Order = Math.Max(saPlayer.Order, Falling.FallenOrder);
+
+        // A fallen hostage is drawn as the hero is, so spikes drawn over him are over her as well.
+        Culprit?.Get<Impaling>()?.Over(saPlayer);
         if (effect)
         {
             StartRoutine(Falling.Lay(skull));

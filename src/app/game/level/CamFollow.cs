@@ -118,8 +118,10 @@ public sealed class CamFollow : Component
         BringForward(objectToFollow, HeroInFront);
         if (game.ShowsLoseLayout && objectToFollow.Get<PlayerManager>() is { Cause: not null } hero)
         {
-            // What ended it is lifted over gems, rubble and the other figures too, the hero alone excepted.
-            BringForward(hero.Culprit, PrizeInFront);
+            // What ended it is lifted over gems, rubble and the other figures too, and over the hero only where it is
+            // spikes, which are drawn over the one who lies on them.
+            bool under = hero.Culprit?.Get<Impaling>() is not null;
+            BringForward(hero.Culprit, under ? HeroInFront + PrizeInFront : PrizeInFront);
             BringForward(hero.Lost, PrizeInFront);
             fallen = hero;
             Hold();

@@ -42,6 +42,23 @@ public class HeroTests
     }
 
     [Theory]
+    [InlineData("spikes")]
+    [InlineData("gas")]
+    public void He_lies_in_front_of_what_killed_him_unless_it_is_spikes_that_he_lies_on(string killer)
+    {
+        bool spikes = killer == "spikes";
+        using Playtest game = spikes
+            ? With(Gate, At("hero", -2), At("spikes", 0), At("chest", 2))
+            : With(At("hero", 0), Hatch(0), Heap("gas", 0, 2));
+        (spikes ? game.Pull("gate") : game.Wait(1).Pull("hatch"))
+            .RunUntil(() => Hero.pState == PlayerManager.P_STATE.DIE);
+        int[] orders = [.. All<SpriteRenderer>().Where(each => each.Sprite?.Name == $"props/{killer}").Select(
+            each => each.Order)];
+        Assert.Equal(spikes, orders.Max() > Hero.saPlayer.Order);
+        game.Ends(Outcome.Lose);
+    }
+
+    [Theory]
     [InlineData("lava", Outcome.Lose)]
     [InlineData("gas", Outcome.Lose)]
     [InlineData("stones", Outcome.Lose)]
