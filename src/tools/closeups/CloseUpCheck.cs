@@ -129,11 +129,12 @@ public sealed class CloseUpCheck
         Piece[] walls = [.. drawn.Where(piece => piece.IsWall)];
         foreach ((Figure figure, List<Piece> parts) in inSight)
         {
+            Func<Vector2, bool> onItsFloor = OnItsFloor(parts);
             foreach (Piece part in parts)
             {
                 foreach (Piece wall in walls.Where(wall => wall.Box.Overlaps(part.Box)))
                 {
-                    Note(Rule.Wall, $"the {names[figure]} over a wall", part.Name, Pixels.Cover(part, wall));
+                    Note(Rule.Wall, $"the {names[figure]} over a wall", part.Name, Pixels.Cover(part, wall, onItsFloor));
                 }
             }
         }
@@ -414,6 +415,33 @@ public sealed class CloseUpCheck
 
     private static bool HasWon() =>
         GameManager.IsWon || (PlayerManager.Present?.saPlayer.Tracks.CurrentName(0) is { } pose && Wins.Contains(pose));
+
+    /// <summary>
+    /// Whether a pixel lies on the lip of the floor on which a figure rests: above the floor's body, where its stones
+    /// are drawn, and level with the figure's lowest drawn pixel. Whatever stands or lies on a floor is drawn over its
+    /// lip there; below it, in the body, the figure would be sunk into the floor, and over anything higher, such as a
+    /// ledge beside it or a cornerstone, it would be in front of a wall.
+    /// </summary>
+    private static Func<Vector2, bool> OnItsFloor(List<Piece> parts)
+    {
+        List<Vector2> underside = Pixels.Underside(parts, UndersideColumns);
+        if (underside.Count == 0)
+        {
+            return _ => false;
+        }
+
+        Camera eye = Camera.Main!;
+        float low = eye.ScreenToWorld(underside.MinBy(point => point.Y)).Y;
+        float few = FewPixels * Sight.Pixel / eye.PixelsPerUnit;
+        LayerMask floors = Layers.Current.Mask("Wall");
+        return point =>
+        {
+            Vector2 at = eye.ScreenToWorld(point);
+            CastHit hit = Physics.Raycast(at, -Vector2.UnitY, Masonry.Lip, floors);
+            float top = at.Y - (hit.Fraction * Masonry.Lip);
+            return hit.Collider is not null && hit.Fraction > 0 && low >= top - few && low <= top + Masonry.Lip;
+        };
+    }
 
     /// <summary>
     /// How far a figure at rest is above the nearest thing that the physics would stand it on, under the lowest drawn

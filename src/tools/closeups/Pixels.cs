@@ -4,9 +4,10 @@ namespace Duskwhistle.Tools;
 internal static class Pixels
 {
     /// <summary>
-    /// How far one covers the other: the side of the largest square of pixels in which both are opaque.
+    /// How far one covers the other: the side of the largest square of pixels in which both are opaque, leaving out
+    /// those that are excused.
     /// </summary>
-    public static float Cover(Piece one, Piece other)
+    public static float Cover(Piece one, Piece other, Func<Vector2, bool>? excused = null)
     {
         Rect both = one.Box.Intersect(other.Box);
         int columns = (int)(both.Width / Sight.Pixel), rows = (int)(both.Height / Sight.Pixel);
@@ -22,7 +23,7 @@ internal static class Pixels
             for (int column = 0; column < columns; column++)
             {
                 Vector2 point = both.Min + (new Vector2(column + 0.5f, row + 0.5f) * Sight.Pixel);
-                here[column + 1] = one.Covers(point) && other.Covers(point)
+                here[column + 1] = one.Covers(point) && other.Covers(point) && excused?.Invoke(point) != true
                     ? 1 + Math.Min(here[column], Math.Min(above[column], above[column + 1]))
                     : 0;
                 largest = Math.Max(largest, here[column + 1]);

@@ -13,6 +13,7 @@ public class CloseUpCheckTests
     public static TheoryData<Rule, string, bool, string, string> Spoilt => new()
     {
         { Rule.Wall, "first-gems", false, nameof(WallOverHim), "the hero over a wall" },
+        { Rule.Wall, "downstairs", false, nameof(HostageSunk), "the hostage over a wall" },
         { Rule.Figure, "quench", true, nameof(ChestOnHim), "the hero over the chest" },
         { Rule.Face, "first-gems", false, nameof(SignOverHisFace), "props/sign over the hero's face" },
         { Rule.Frame, "switch", true, nameof(FramedAlone), "the Heat (Lava) on the Chest out of the frame" },
@@ -113,6 +114,22 @@ public class CloseUpCheckTests
         Vector2 start = wall.Transform.ToWorldPoint(wall.Points[0]);
         wall.Transform.Position += Hero.Transform.Position + new Vector2(-0.3f, 0.4f) - start;
     });
+
+    /// <summary>
+    /// The hostage drawn sunk into the floor on which she stands. Standing on it, her hem is drawn over the lip of its
+    /// stones, and that is no flaw.
+    /// </summary>
+    private static void HostageSunk(Playtest game)
+    {
+        Vector2? sunk = null;
+        Meanwhile(game, () =>
+        {
+            HostageManager her = Scenes.FindAll<HostageManager>().First();
+            sunk ??= her.Transform.Position - new Vector2(0, 0.05f);
+            her.SceneObject.Require<Body>().Constraints = Constraints.FreezePosition | Constraints.FreezeRotation;
+            her.Transform.Position = sunk.Value;
+        });
+    }
 
     private static void ChestOnHim(Playtest game) => Meanwhile(game, () =>
         Scenes.FindAll<Chest>().First().Transform.Position = Hero.Transform.Position + new Vector2(0.1f, 0));

@@ -17,10 +17,6 @@ public sealed class Extent
     private const float Outline = 0.03f;
     private const float AboveFloor = 0.1f;
 
-    // The stones of a plain floor are drawn this far above its body, where everything that stands on it is drawn over
-    // them; a cornerstone stands higher, and what is drawn over it above that height shows.
-    private const float FloorStones = 0.025f;
-
     private readonly float[] fronts;
     private readonly float[] backs;
 
@@ -82,7 +78,7 @@ public sealed class Extent
             for (int band = 0; band < Bands; band++)
             {
                 // What it stands on is drawn a little above its feet, and only a stone that stands higher counts.
-                (float low, float high) = (feet.Y + Math.Max(band * Band, FloorStones), feet.Y + ((band + 1) * Band));
+                (float low, float high) = (feet.Y + Math.Max(band * Band, Masonry.Lip), feet.Y + ((band + 1) * Band));
                 float tall = Math.Min(high, stone.Max.Y) - Math.Max(low, stone.Y);
                 if (tall <= 0 || (fronts[band] == 0 && backs[band] == 0))
                 {

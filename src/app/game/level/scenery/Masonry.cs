@@ -11,6 +11,12 @@ public sealed class Masonry : Renderer
     private const float DrawnThickness = 45;
     private const float DrawnLength = 72;
 
+    /// <summary>
+    /// How far the stones of a floor are drawn above its body. What stands or lies on the body is drawn over them
+    /// there, as anything resting on a floor is; a cornerstone stands higher.
+    /// </summary>
+    public const float Lip = 0.025f;
+
     private static readonly Vector2 TowardsLight = new(-0.6f, 1);
 
     private List<Stone>? stones;
