@@ -25,6 +25,9 @@ public partial class EnemyBase
 
     private CastHit hitPlayer;
     private bool hitDown;
+
+    // Once its blow has felled what it ran at, it swings no more.
+    private bool felled;
     private SceneObject? target;
 
     private static bool IsHeroArmed => PlayerManager.Present?.isTakeSword == true;
@@ -104,6 +107,13 @@ public partial class EnemyBase
             return;
         }
 
+        // It stands over what it felled, and is not pushed about by it as it falls.
+        if (felled)
+        {
+            rig.Velocity = rig.Velocity with { X = 0 };
+            return;
+        }
+
         HitDownMapObject();
         if (!hitDown)
         {
@@ -173,9 +183,25 @@ public partial class EnemyBase
         }
     }
 
+    /// <summary>
+    /// The animations that it plays once its blow has struck down what it ran at: the rest of the blow, then what it
+    /// holds after it, if it has anything for that; nothing before.
+    /// </summary>
+    public string[] AfterBlow => !felled ? [] : str_Gloat == "" ? [str_Att] : [str_Att, str_Gloat];
+
+    /// <summary>Its blow over, one that has felled the hero or the hostage lowers its club and gloats.</summary>
+    private void OnAttackCompleted(TrackEntry entry)
+    {
+        if (felled && entry.AnimationName == str_Att && str_Gloat != "" && _charStage == CHAR_STATE.PLAYING)
+        {
+            PlayAnim(str_Gloat, false);
+        }
+    }
+
     // Either death loses the level by itself, unless it has been won meanwhile.
     private void Strike(Collider victim)
     {
+        felled = true;
         if (victim.Tag == Tags.HeroBody)
         {
             PlayerManager.Present?.OnPlayerDie(true, Transform.Position, SceneObject);
