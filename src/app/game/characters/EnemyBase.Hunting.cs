@@ -183,12 +183,6 @@ public partial class EnemyBase
         }
     }
 
-    /// <summary>
-    /// The animations that it plays once its blow has struck down what it ran at: the rest of the blow, then what it
-    /// holds after it, if it has anything for that; nothing before.
-    /// </summary>
-    public string[] AfterBlow => !felled ? [] : str_Gloat == "" ? [str_Att] : [str_Att, str_Gloat];
-
     /// <summary>Its blow over, one that has felled the hero or the hostage lowers its club and gloats.</summary>
     private void OnAttackCompleted(TrackEntry entry)
     {

@@ -47,9 +47,6 @@ public static class Falling
     private const float Near = 2.5f;
     private static readonly Vector2 Spot = new(0.4f);
 
-    // Between them and the one who struck them, at least this much room.
-    private const float Clearance = 0.05f;
-
     /// <summary>
     /// Which way to face, where to lie, and which of the falls to take, so that the fall is seen clear of everything;
     /// the first fall is the one taken wherever it has room.
@@ -72,22 +69,14 @@ public static class Falling
         float toward = facing ?? (Math.Abs(across) >= Aside ? Math.Sign(across) : now);
 
         Rect[] others = Others(figure, feet, cause, culprit);
-
-        // How far the one who struck them reaches before it, at each height, through the rest of its blow and in what
-        // it holds after.
-        Figure? striker = culprit.Exists() ? culprit.GetInChildren<Figure>() : null;
-        float[]? reach = striker is null ? null
-            : Reach.Sides(striker, Extent.Band, Extent.Bands, culprit!.Get<EnemyBase>()?.AfterBlow ?? []).Fronts;
         Rect[] stones = Stones(feet);
-        var candidates =
-            new List<(float Facing, Vector2 Feet, int Fall, float Walls, float Others, float Short, int Slides)>();
+        var candidates = new List<(float Facing, Vector2 Feet, int Fall, float Walls, float Others, int Slides)>();
         float[] facings = facing is null ? [toward, -toward] : [toward];
         foreach ((float way, int fall) in facings.SelectMany(
             way => Enumerable.Range(0, falls.Length).Select(fall => (way, fall))))
         {
             List<(Rect Box, Vector2 Center, Vector2 Axis, Vector2 Size, float Weight)> parts =
                 Parts(figure, falls[fall], way);
-            (float[] fronts, float[] backs) = Reach.Sides(figure, Extent.Band, Extent.Bands, falls[fall]);
             for (int slides = 0; slides <= 2 * MostSlides; slides++)
             {
                 int steps = (slides + 1) / 2 * (slides % 2 == 0 ? 1 : -1);
@@ -114,30 +103,14 @@ public static class Falling
                     }
                 }
 
-                // Nearer to the one who struck them than the two reach, band by band, they are drawn over it.
-                float shortOf = 0;
-                if (striker is not null && reach is not null)
-                {
-                    float apart = Math.Abs(striker.Transform.Position.X - at.X);
-                    float[] mine = Math.Sign(striker.Transform.Position.X - at.X) == way ? fronts : backs;
-                    float need = Enumerable.Range(0, Extent.Bands)
-                        .Where(band => mine[band] > 0 && reach[band] > 0)
-                        .Select(band => mine[band] + reach[band] + Clearance)
-                        .DefaultIfEmpty(0)
-                        .Max();
-                    shortOf = Math.Max(0, need - apart);
-                }
-
-                candidates.Add((way, at, fall, intoWalls, intoOthers, shortOf, Math.Abs(steps)));
+                candidates.Add((way, at, fall, intoWalls, intoOthers, Math.Abs(steps)));
             }
         }
 
-        // Clear of walls and of the others, as much of the one as of the other; then as far beyond the reach of the one
-        // who struck them as that leaves room for; then the first fall, falling back from what did it, and sliding the
-        // least.
-        (float Facing, Vector2 Feet, int Fall, float, float, float, int) best = candidates
+        // Clear of walls and of the others, as much of the one as of the other; then the first fall, falling back from
+        // what did it, and sliding the least.
+        (float Facing, Vector2 Feet, int Fall, float, float, int) best = candidates
             .OrderBy(each => Shown(each.Walls) + Shown(each.Others))
-            .ThenBy(each => each.Short)
             .ThenBy(each => each.Fall)
             .ThenBy(each => each.Facing == toward ? 0 : 1)
             .ThenBy(each => each.Slides)
@@ -222,10 +195,7 @@ public static class Falling
 
     private static float Area(Rect box) => box.Width * box.Height;
 
-    /// <summary>
-    /// The parts of the figures near, and what did it, as drawn, or where it is: the one who struck them as it stands
-    /// once its blow is over.
-    /// </summary>
+    /// <summary>The parts of the figures near, and what did it, as drawn, or where it is.</summary>
     private static Rect[] Others(Figure figure, Vector2 feet, Vector2? cause, SceneObject? culprit)
     {
         List<Rect> others = [];
@@ -236,11 +206,8 @@ public static class Falling
                 if (other != figure && other.IsRunning && other.SceneObject.ActiveInHierarchy
                     && Vector2.Distance(other.Transform.Position, feet) < Near)
                 {
-                    // The one who struck them lies beside them in the pose that it turns to once its blow is over.
                     other.Tracks.Apply(other.Skeleton);
-                    string[] after = other.SceneObject == culprit ? culprit.Get<EnemyBase>()?.AfterBlow ?? [] : [];
-                    others.AddRange((after.Length > 0 ? Poses(other, after[^1], other.Skeleton.ScaleX).Last()
-                        : Boxes(other.Skeleton, other.Transform)).Select(part => part.Box));
+                    others.AddRange(Boxes(other.Skeleton, other.Transform).Select(part => part.Box));
                 }
             }
         }
@@ -265,33 +232,22 @@ public static class Falling
     private static List<(Rect Box, Vector2 Center, Vector2 Axis, Vector2 Size, float Weight)> Parts(
         Figure figure, string fall, float facing)
     {
-        List<(Rect, Vector2, Vector2, Vector2, float)> parts = [];
-        int sample = 0;
-        foreach (List<(Rect Box, Vector2 Center, Vector2 Axis, Vector2 Size)> pose in
-            Poses(figure, fall, facing * Math.Abs(figure.Skeleton.ScaleX)))
-        {
-            float weight = ++sample == Samples ? Lying : 1;
-            parts.AddRange(pose.Select(part => (part.Box, part.Center, part.Axis, part.Size, weight)));
-        }
-
-        return parts;
-    }
-
-    /// <summary>The parts of a figure in the world, pose by pose, through an animation played once.</summary>
-    private static IEnumerable<List<(Rect Box, Vector2 Center, Vector2 Axis, Vector2 Size)>> Poses(
-        Figure figure, string animation, float scaleX)
-    {
-        var standIn = new Skeleton(figure.Skeleton.Data) { ScaleX = scaleX };
+        var standIn = new Skeleton(figure.Skeleton.Data) { ScaleX = facing * Math.Abs(figure.Skeleton.ScaleX) };
         standIn.SetSkin(figure.Skeleton.Skin);
         var tracks = new AnimationTracks(figure.Skeleton.Data);
-        tracks.Play(0, animation, loop: false);
-        float seconds = figure.Skeleton.Data.Animations.GetValueOrDefault(animation)?.Seconds ?? 0;
+        tracks.Play(0, fall, loop: false);
+        float seconds = figure.Skeleton.Data.Animations.GetValueOrDefault(fall)?.Seconds ?? 0;
+        List<(Rect, Vector2, Vector2, Vector2, float)> parts = [];
         for (int sample = 1; sample <= Samples; sample++)
         {
             tracks.Advance(seconds / Samples);
             tracks.Apply(standIn);
-            yield return Boxes(standIn, figure.Transform);
+            float weight = sample == Samples ? Lying : 1;
+            parts.AddRange(Boxes(standIn, figure.Transform)
+                .Select(part => (part.Box, part.Center, part.Axis, part.Size, weight)));
         }
+
+        return parts;
     }
 
     /// <summary>
