@@ -110,7 +110,8 @@ public partial class EnemyBase
         // It stands over what it felled, and is not pushed about by it as it falls.
         if (felled)
         {
-            rig.Velocity = rig.Velocity with { X = 0 };
+            HitDownMapObject();
+            rig.Velocity = hitDown ? rig.Velocity with { X = 0 } : rig.Velocity;
             return;
         }
 
