@@ -25,6 +25,9 @@ public partial class EnemyBase
 
     private CastHit hitPlayer;
     private bool hitDown;
+
+    // Once its blow has felled what it ran at, it swings no more.
+    private bool felled;
     private SceneObject? target;
 
     private static bool IsHeroArmed => PlayerManager.Present?.isTakeSword == true;
@@ -104,6 +107,14 @@ public partial class EnemyBase
             return;
         }
 
+        // It stands over what it felled, and is not pushed about by it as it falls.
+        if (felled)
+        {
+            HitDownMapObject();
+            rig.Velocity = hitDown ? rig.Velocity with { X = 0 } : rig.Velocity;
+            return;
+        }
+
         HitDownMapObject();
         if (!hitDown)
         {
@@ -173,9 +184,19 @@ public partial class EnemyBase
         }
     }
 
+    /// <summary>Its blow over, one that has felled the hero or the hostage lowers its club and gloats.</summary>
+    private void OnAttackCompleted(TrackEntry entry)
+    {
+        if (felled && entry.AnimationName == str_Att && str_Gloat != "" && _charStage == CHAR_STATE.PLAYING)
+        {
+            PlayAnim(str_Gloat, false);
+        }
+    }
+
     // Either death loses the level by itself, unless it has been won meanwhile.
     private void Strike(Collider victim)
     {
+        felled = true;
         if (victim.Tag == Tags.HeroBody)
         {
             PlayerManager.Present?.OnPlayerDie(true, Transform.Position, SceneObject);

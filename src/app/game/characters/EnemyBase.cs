@@ -20,6 +20,9 @@ public partial class EnemyBase : Component, ITriggerListener
     public string str_Lose = "";
     public string str_Att = "";
     public string str_Run = "";
+
+    /// <summary>What it plays once its blow has felled what it ran at, and holds; nothing if it has none.</summary>
+    public string str_Gloat = "";
     public Body rig = null!;
     public SceneObject body = null!;
     public SceneObject head = null!;
@@ -102,5 +105,6 @@ public partial class EnemyBase : Component, ITriggerListener
         }
 
         saPlayer.Tracks.Keyed += OnAttackEvent;
+        saPlayer.Tracks.Completed += OnAttackCompleted;
     }
 }
