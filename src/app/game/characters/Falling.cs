@@ -31,6 +31,9 @@ public static class Falling
     private const float Shows = 0.7f;
     private const float Least = 0.004f;
 
+    // Drawn over a wall by more than this where they are struck, they are seen to be.
+    private const float Overlaps = 0.01f;
+
     // Lying on the floor, a part touches it: only what goes further into a wall than this shows.
     private static readonly Vector2 Lift = new(0, 0.03f);
 
@@ -117,6 +120,15 @@ public static class Falling
             .First();
         return (best.Facing, best.Feet, falls[best.Fall]);
     }
+
+    /// <summary>
+    /// Whether the blow puts them at once where they are to lie, rather than sliding them there: one who struck them
+    /// knocks them back clear of it, and any blow does where, in the pose that they fall from, they would be drawn
+    /// over a wall, which a slide would leave in sight for its first frames.
+    /// </summary>
+    public static bool Knocks(Figure figure, SceneObject? culprit, LayerMask walls) =>
+        culprit?.GetInChildren<Figure>() is not null
+        || Extent.Of(figure).Covered(figure.Transform.Position, Math.Sign(figure.Skeleton.ScaleX), walls) > Overlaps;
 
     /// <summary>
     /// Slides a body along its floor to a place as it falls, and holds it there across from then on, so that it does

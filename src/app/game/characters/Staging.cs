@@ -131,7 +131,7 @@ public sealed class Staging : Component
         string fell = fall!;
         Vector2 Landed() => Falling.Place(Hero.saPlayer, [fell], struck, culprit, Walls, Floor, facing).Feet;
         StartRoutine(Falling.Slide(
-            Hero._rig2D, lie, knocked: culprit?.GetInChildren<Figure>() is not null, Floor, Landed));
+            Hero._rig2D, lie, knocked: Falling.Knocks(Hero.saPlayer, culprit, Walls), Floor, Landed));
     }
 
     /// <summary>
