@@ -123,12 +123,17 @@ public static class Falling
 
     /// <summary>
     /// Whether the blow puts them at once where they are to lie, rather than sliding them there: one who struck them
-    /// knocks them back clear of it, and any blow does where, in the pose that they fall from, they would be drawn
-    /// over a wall, which a slide would leave in sight for its first frames.
+    /// knocks them back clear of it, and so does what fell on their head, which their head would hide as they slid
+    /// from under it; and any blow does where, in the pose that they fall from, they would be drawn over a wall, which
+    /// a slide would leave in sight for its first frames.
     /// </summary>
-    public static bool Knocks(Figure figure, SceneObject? culprit, LayerMask walls) =>
-        culprit?.GetInChildren<Figure>() is not null
-        || Extent.Of(figure).Covered(figure.Transform.Position, Math.Sign(figure.Skeleton.ScaleX), walls) > Overlaps;
+    public static bool Knocks(Figure figure, SceneObject? culprit, LayerMask walls)
+    {
+        Vector2 feet = figure.Transform.Position;
+        return culprit?.GetInChildren<Figure>() is not null
+            || (culprit.Exists() && Drawn(culprit) is { } drawn && drawn.Min.Y > feet.Y + Waist)
+            || Extent.Of(figure).Covered(feet, Math.Sign(figure.Skeleton.ScaleX), walls) > Overlaps;
+    }
 
     /// <summary>
     /// Slides a body along its floor to a place as it falls, and holds it there across from then on, so that it does
