@@ -19,7 +19,7 @@ public sealed class CamFollow : Component
     // share of the size that it takes to show what ended it.
     private const int MostWidenings = 4;
     private const float Seen = 0.5f;
-    private const float MostDrawnBack = 1.5f;
+    private const float MostDrawnBack = 1.4f;
 
     // Where drawing back would go too far, the frame may move instead, in so many steps each way, as far as what it must
     // show leaves room.
