@@ -52,7 +52,7 @@ public class CharsBase : Component
         if (SceneObject.Get<Body>() is { } body)
         {
             Vector2 Landed() => Falling.Place(saPlayer, [str_Lose], killer, by, walls, floor, facing).Feet;
-            StartRoutine(Falling.Slide(body, lie, knocked: by?.GetInChildren<Figure>() is not null, floor, Landed));
+            StartRoutine(Falling.Slide(body, lie, knocked: Falling.Knocks(saPlayer, by, walls, lie), floor, Landed));
         }
     }
 

@@ -6,8 +6,16 @@ namespace Duskwhistle.Game;
 /// </summary>
 public partial class EnemyBase : Component, ITriggerListener
 {
+    /// <summary>
+    /// The dead are drawn over the liquids that they may lie in, and over rubble, but under their skull and the hero.
+    /// </summary>
+    private const int DeadOrder = 12;
+
     public SceneObject skull = null!;
     public Particles pBlood = null!;
+
+    /// <summary>The smoke of its own burning, once it dies in lava.</summary>
+    public SceneObject? burn;
     public ENEMY_TYPE enemyType;
     public CHAR_STATE _charStage;
     public SkeletonData? sdaP1;
@@ -66,6 +74,7 @@ public partial class EnemyBase : Component, ITriggerListener
         _charStage = CHAR_STATE.DIE;
         rig.Settle(Vector2.Zero);
         body.Active = head.Active = false;
+        saPlayer.Order = Math.Max(saPlayer.Order, DeadOrder);
         pBlood.Play();
         skull.Active = true;
 
@@ -89,7 +98,7 @@ public partial class EnemyBase : Component, ITriggerListener
         OnDie_();
         if (other.Tag == Tags.Lava)
         {
-            ObjectPoolerManager.Instance?.effectDestroyPooler?.ShowAt(Transform.Position);
+            burn?.Active = true;
         }
         else if (other.Tag == Tags.Arrow)
         {

@@ -23,6 +23,13 @@ public static class Falling
     private const int MostSlides = 14;
     private const float SlideSpeed = 6;
 
+    // A saw that they drop onto flings them back up onto a floor so far above their feet, and so far across at most,
+    // in slide steps, where they have this much room above it, and it is this wide either side of their feet.
+    private const float FlingHeight = 0.8f;
+    private const int FlingSteps = 20;
+    private const float Headroom = 1.1f;
+    private const float Foothold = 0.3f;
+
     // The skull shows once the head has come down to where it lies.
     private const float DownSeconds = 0.5f;
 
@@ -30,6 +37,9 @@ public static class Falling
     // smaller than the least area do not show.
     private const float Shows = 0.7f;
     private const float Least = 0.004f;
+
+    // Drawn over a wall by more than this where they are struck, they are seen to be.
+    private const float Overlaps = 0.01f;
 
     // Lying on the floor, a part touches it: only what goes further into a wall than this shows.
     private static readonly Vector2 Lift = new(0, 0.03f);
@@ -116,6 +126,73 @@ public static class Falling
             .ThenBy(each => each.Slides)
             .First();
         return (best.Facing, best.Feet, falls[best.Fall]);
+    }
+
+    /// <summary>
+    /// Where a saw that they drop onto flings them: back up onto the floor that they fell from, on the side away from
+    /// it, where one is that near and the way there is clear, rather than on down through the blade.
+    /// </summary>
+    /// <param name="cause">Where what struck them is.</param>
+    /// <param name="culprit">What struck them.</param>
+    public static Vector2? FlungBack(
+        Figure figure, Vector2? cause, SceneObject? culprit, LayerMask walls, LayerMask floor)
+    {
+        Vector2 feet = figure.Transform.Position;
+        if (culprit?.Get<Saw>() is null || cause is not { } blade || blade.Y > feet.Y + Waist || !Aloft(feet, floor))
+        {
+            return null;
+        }
+
+        float across = feet.X - blade.X;
+        float[] ways = Math.Abs(across) >= Aside ? [Math.Sign(across)] : [-1, 1];
+        var waist = new Vector2(0, Waist);
+        for (int step = 1; step <= FlingSteps; step++)
+        {
+            foreach (float way in ways)
+            {
+                Vector2 above = feet + new Vector2(way * step * SlideStep, FlingHeight);
+                CastHit hit = Physics.Linecast(above, above with { Y = feet.Y }, floor);
+                if (hit.Collider is null || hit.Fraction <= 0)
+                {
+                    continue;
+                }
+
+                // A floor, not the corner of a wall: it holds both of their feet, as level as a step.
+                Vector2 back = above with { Y = float.Lerp(above.Y, feet.Y, hit.Fraction) };
+                bool held = ((float[])[-Foothold, Foothold]).All(side =>
+                    FloorUnder(back + new Vector2(side, 0), floor) is { } under && Math.Abs(under - back.Y) < StepDown);
+                bool clear = held && Physics.Linecast(feet + waist, back + waist, walls).Collider is null
+                    && Physics.Linecast(back + new Vector2(0, StepDown), back + new Vector2(0, Headroom), walls)
+                        .Collider is null;
+                if (clear)
+                {
+                    return back;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>
+    /// Whether the blow puts them at once where they are to lie, rather than sliding them there: one who struck them
+    /// knocks them back clear of it, and so does what fell on their head, which their head would hide as they slid
+    /// from under it; and any blow does that takes them off a wall that, in the pose that they fall from, they would
+    /// be drawn over where they are struck, which a slide would leave in sight for its first frames.
+    /// </summary>
+    /// <param name="to">Where they are to lie.</param>
+    public static bool Knocks(Figure figure, SceneObject? culprit, LayerMask walls, Vector2 to)
+    {
+        Vector2 feet = figure.Transform.Position;
+        if (culprit?.GetInChildren<Figure>() is not null
+            || (culprit.Exists() && Drawn(culprit) is { } drawn && drawn.Min.Y > feet.Y + Waist))
+        {
+            return true;
+        }
+
+        (Extent pose, float facing) = (Extent.Of(figure), Math.Sign(figure.Skeleton.ScaleX));
+        float here = pose.Covered(feet, facing, walls);
+        return here > Overlaps && pose.Covered(feet with { X = to.X }, facing, walls) < here;
     }
 
     /// <summary>

@@ -98,10 +98,10 @@ public sealed class Staging : Component
     }
 
     /// <summary>
-    /// Turns him, as he falls, to what struck him, so that he falls back from it, and slides him along his floor as far
-    /// as it takes for his fall to be drawn clear of walls and his body to lie clear of the others and of what struck
-    /// him, or, where there is no room to lie, has him sink down where he stands; and lays his skull where his head
-    /// will be.
+    /// Turns him, as he falls, to what struck him, so that he falls back from it, flung back onto the floor that he
+    /// came from if it is a saw that he dropped onto, and slides him along his floor as far as it takes for his fall to
+    /// be drawn clear of walls and his body to lie clear of the others and of what struck him, or, where there is no
+    /// room to lie, has him sink down where he stands; and lays his skull where his head will be.
     /// </summary>
     /// <param name="struck">Where what struck him down is, if he was struck rather than losing what he came for.</param>
     /// <param name="culprit">What struck him, if he was struck.</param>
@@ -122,8 +122,18 @@ public sealed class Staging : Component
         }
 
         begun = true;
+
+        // Flung back from a saw, he faces it, and falls back onto the floor that he came from, not off its edge.
+        float? turned = null;
+        if (Falling.FlungBack(Hero.saPlayer, struck, culprit, Walls, Floor) is { } back)
+        {
+            Hero._rig2D.Settle(Vector2.Zero);
+            Transform.Position = back;
+            turned = struck!.Value.X > back.X ? 1 : -1;
+        }
+
         Skeleton skeleton = Hero.saPlayer.Skeleton;
-        (float facing, Vector2 lie, fall) = Falling.Place(Hero.saPlayer, Falls, struck, culprit, Walls, Floor);
+        (float facing, Vector2 lie, fall) = Falling.Place(Hero.saPlayer, Falls, struck, culprit, Walls, Floor, turned);
         skeleton.ScaleX = facing * Math.Abs(skeleton.ScaleX);
         Hero.PlayAnim(fall, false);
         Rect head = Reach.BoxAtEnd(Hero.saPlayer, fall, PlayerManager.IsHead);
@@ -131,7 +141,7 @@ public sealed class Staging : Component
         string fell = fall!;
         Vector2 Landed() => Falling.Place(Hero.saPlayer, [fell], struck, culprit, Walls, Floor, facing).Feet;
         StartRoutine(Falling.Slide(
-            Hero._rig2D, lie, knocked: culprit?.GetInChildren<Figure>() is not null, Floor, Landed));
+            Hero._rig2D, lie, knocked: Falling.Knocks(Hero.saPlayer, culprit, Walls, lie), Floor, Landed));
     }
 
     /// <summary>

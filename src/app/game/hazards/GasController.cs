@@ -5,6 +5,19 @@ public sealed class GasController : Unit, ITriggerListener
 {
     public override void OnUpdate(float deltaTime)
     {
+        // The puff that ended the level hangs where it struck, so that the close-up shows it beside the one who fell,
+        // rather than drifting on under or over them, or out of sight.
+        if (PlayerManager.Present?.Culprit == SceneObject)
+        {
+            if ((rid.Constraints & Constraints.FreezePosition) == 0)
+            {
+                rid.Velocity = Vector2.Zero;
+                rid.Constraints = Constraints.FreezePosition | Constraints.FreezeRotation;
+            }
+
+            return;
+        }
+
         timeFly -= deltaTime;
         if (timeFly > 0)
         {
