@@ -75,6 +75,9 @@ public sealed class CloseUpCheck
 
     private const string Skull = "marks/skull";
 
+    /// <summary>Where the pictures of the marks that figures draw as parts of their own lie among the sprites.</summary>
+    private const string MarkParts = "/marks/";
+
     private static readonly string[] Wins = ["collect", "collect-armed", "win", "win-hostage"];
 
     private readonly Playtest game;
@@ -281,11 +284,13 @@ public sealed class CloseUpCheck
 
     /// <summary>
     /// The name of a mark that a character's own object draws beside its figure, such as the puff and stars of a blow
-    /// or the skull of the dead; null for anything else. They come and go with the blow, and are not judged, but for
-    /// the skull.
+    /// or the skull of the dead, or that its figure draws as a part of its own, such as the sweep of a swing or stars
+    /// over a dazed head; null for anything else. They come and go with the blow, and are not judged, but for the
+    /// skull.
     /// </summary>
     private string? IsMark(Piece piece) =>
-        piece.Figure is null && OwnerOf(piece.Source) is not null ? piece.Name : null;
+        (piece.Figure is null && OwnerOf(piece.Source) is not null)
+        || piece.Name.Contains(MarkParts, StringComparison.Ordinal) ? piece.Name : null;
 
     private static bool Within(Renderer? renderer, SceneObject tree)
     {

@@ -44,6 +44,15 @@ public class CloseUpCheckTests
         Flaws("quench", trap: true, _ => { }),
         flaw => flaw.Rule == Rule.Frame && flaw.What == "the chest cut by the frame");
 
+    /// <summary>
+    /// The sweep of a goblin's swing is a mark of its blow, as its puff and stars are, though its figure draws it: the
+    /// hostage's hanky in it as she is struck down is no figure over another.
+    /// </summary>
+    [Fact]
+    public void A_mark_of_a_blow_is_not_judged_though_a_figure_draws_it() => Assert.DoesNotContain(
+        Flaws("homecoming", trap: true, _ => { }),
+        flaw => flaw.Rule == Rule.Figure && flaw.What.StartsWith("the hostage over the goblin", StringComparison.Ordinal));
+
     [Fact]
     public void The_physics_blames_the_archer_for_his_arrow_and_the_lava_for_the_chest()
     {
