@@ -25,6 +25,32 @@ public class EnemyTests
         game.Pull("door").Ends(expected);
     }
 
+    /// <summary>
+    /// A goblin that has felled its prey swings no more: it stands over the fallen and lets its club hang behind it. A
+    /// goblin that dies in lava lies drawn over it, with the smoke of its own burning.
+    /// </summary>
+    [Fact]
+    public void A_goblin_that_has_felled_its_prey_lowers_its_club_and_one_that_burns_lies_over_the_lava()
+    {
+        using (Playtest game = With(At("goblin", 2), Door(0), At("hero", -2)))
+        {
+            game.Pull("door").Ends(Outcome.Lose);
+            game.Wait(1);
+            Assert.Equal("gloat", The<EnemyBase>().saPlayer.Tracks.CurrentName(0));
+        }
+
+        using (Playtest game = With(QUEST_TYPE.KILL, At("hero", -2), Wall(-1, 0, -1, 5), At("goblin", 1), Hatch(1),
+            Heap("lava", 1, 2)))
+        {
+            EnemyBase goblin = The<EnemyBase>();
+            game.Wait(1).Pull("hatch").RunUntil(() => goblin._charStage == EnemyBase.CHAR_STATE.DIE);
+            int lava = All<SpriteRenderer>().Where(each => each.Liquid is not null).Max(each => each.Order);
+            Assert.True(goblin.saPlayer.Order > lava);
+            Assert.True(goblin.burn!.ActiveInHierarchy);
+            game.Ends(Outcome.Win);
+        }
+    }
+
     [Theory]
     [InlineData("goblin", "lava")]
     [InlineData("archer", "gas")]

@@ -58,6 +58,31 @@ public class HeroTests
         game.Ends(Outcome.Lose);
     }
 
+    /// <summary>The puff of gas that ends his play hangs where it struck him, for the close-up to show it beside him.</summary>
+    [Fact]
+    public void The_puff_of_gas_that_killed_him_hangs_where_it_struck()
+    {
+        using Playtest game = With(At("hero", 0), Hatch(0), Heap("gas", 0, 2));
+        game.Wait(1).Pull("hatch").RunUntil(() => Hero.pState == PlayerManager.P_STATE.DIE);
+        SceneObject puff = Hero.Culprit!;
+        Vector2 struck = puff.Transform.Position;
+        game.Wait(2);
+        Assert.Equal(struck, puff.Transform.Position);
+    }
+
+    /// <summary>
+    /// Dropping from his ledge onto a saw below it, he is flung back up onto the ledge to lie there, rather than on
+    /// down through the blade.
+    /// </summary>
+    [Fact]
+    public void Dropping_onto_a_saw_he_is_flung_back_onto_the_floor_that_he_fell_from()
+    {
+        using Playtest game = Playtest.Level("wandering-sign");
+        Assert.Equal(Outcome.Lose, game.Play(game.Walkthrough.Trap));
+        game.Wait(1);
+        Assert.True(Hero.Transform.Position.Y > The<Saw>().Transform.Position.Y + 0.5f, $"{Hero.Transform.Position}");
+    }
+
     [Theory]
     [InlineData("lava", Outcome.Lose)]
     [InlineData("gas", Outcome.Lose)]
