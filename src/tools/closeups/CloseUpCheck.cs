@@ -75,9 +75,6 @@ public sealed class CloseUpCheck
 
     private const string Skull = "marks/skull";
 
-    /// <summary>Where the pictures of the marks that figures draw as parts of their own lie among the sprites.</summary>
-    private const string MarkParts = "/marks/";
-
     private static readonly string[] Wins = ["collect", "collect-armed", "win", "win-hostage"];
 
     private readonly Playtest game;
@@ -290,7 +287,7 @@ public sealed class CloseUpCheck
     /// </summary>
     private string? IsMark(Piece piece) =>
         (piece.Figure is null && OwnerOf(piece.Source) is not null)
-        || piece.Name.Contains(MarkParts, StringComparison.Ordinal) ? piece.Name : null;
+        || (piece.Figure is not null && Falling.IsMark(piece.Name)) ? piece.Name : null;
 
     private static bool Within(Renderer? renderer, SceneObject tree)
     {

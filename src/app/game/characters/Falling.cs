@@ -129,6 +129,12 @@ public static class Falling
     }
 
     /// <summary>
+    /// Whether a part of a figure, by its sprite's name, is a mark that comes and goes with a blow, such as stars over a
+    /// dazed head or the sweep of a swing, rather than a part of the body.
+    /// </summary>
+    public static bool IsMark(string sprite) => sprite.Contains("/marks/", StringComparison.Ordinal);
+
+    /// <summary>
     /// Where a saw that they drop onto flings them: back up onto the floor that they fell from, on the side away from
     /// it, where one is that near and the way there is clear, rather than on down through the blade.
     /// </summary>
@@ -338,7 +344,7 @@ public static class Falling
         Matrix3x2 toWorld = Matrix3x2.CreateScale(1 / Sprite.PixelsPerUnit) * transform.ToWorld;
         foreach (FigurePart part in skeleton.Parts())
         {
-            if (part.Sprite.Name.Contains("/marks/", StringComparison.Ordinal))
+            if (IsMark(part.Sprite.Name))
             {
                 continue;
             }
