@@ -6,6 +6,10 @@ public partial class EnemyBase
     private const float GroundProbeRadius = 0.05f;
     private const float ArrowSpeed = 4;
 
+    // Hanging this still with nothing under its feet, for this long, it is wedged rather than falling.
+    private const float StillSpeed = 0.05f;
+    private const float WedgedSeconds = 0.2f;
+
     public float moveSpeed;
 
     /// <summary>The layers of the two lines of sight: prey, and whatever hides it.</summary>
@@ -25,6 +29,7 @@ public partial class EnemyBase
 
     private CastHit hitPlayer;
     private bool hitDown;
+    private float hung;
 
     // Once its blow has felled what it ran at, it swings no more.
     private bool felled;
@@ -116,6 +121,7 @@ public partial class EnemyBase
         }
 
         HitDownMapObject();
+        Wedge();
         if (!hitDown)
         {
             return;
@@ -138,6 +144,29 @@ public partial class EnemyBase
         {
             Log.Error("phath ien player");
             OnPrepareAttack();
+        }
+    }
+
+    /// <summary>
+    /// Held up by the sides of a hole too narrow for it, with nothing under its feet, it takes its stuck pose, which
+    /// keeps its arms and tail off the hole's walls; on its feet again, it stands as before.
+    /// </summary>
+    private void Wedge()
+    {
+        if (str_Stuck == "")
+        {
+            return;
+        }
+
+        hung = !hitDown && rig.Velocity.Length() < StillSpeed ? hung + Time.Step : 0;
+        string? doing = saPlayer.Current();
+        if (hung >= WedgedSeconds && doing != str_Stuck)
+        {
+            PlayAnim(str_Stuck, true);
+        }
+        else if (hitDown && doing == str_Stuck)
+        {
+            PlayAnim(str_idle, true);
         }
     }
 

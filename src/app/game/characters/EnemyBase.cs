@@ -31,6 +31,9 @@ public partial class EnemyBase : Component, ITriggerListener
 
     /// <summary>What it plays once its blow has felled what it ran at, and holds; nothing if it has none.</summary>
     public string str_Gloat = "";
+
+    /// <summary>What it plays while it hangs wedged in a hole, with nothing under its feet; nothing if it has none.</summary>
+    public string str_Stuck = "";
     public Body rig = null!;
     public SceneObject body = null!;
     public SceneObject head = null!;

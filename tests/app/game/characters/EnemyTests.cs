@@ -122,6 +122,23 @@ public class EnemyTests
         game.Pull("gate").Ends(Outcome.None);
     }
 
+    /// <summary>
+    /// A monster dropped into a hole too narrow for it hangs there, held by its sides, with its arms up and its tail
+    /// tucked in so that they keep off the hole's walls; one dropped onto a floor stands as before.
+    /// </summary>
+    [Fact]
+    public void A_monster_wedged_in_a_hole_holds_up_its_arms_and_one_on_a_floor_stands()
+    {
+        using Playtest game = With(
+            Hatch(-1.5, "left"), Wall(-2.27, 1.3, -1.985, 0.8), Wall(-1.015, 0.8, -0.73, 1.3), At("monster", -1.5, 2),
+            Hatch(1.5, "right"), At("monster", 1.5, 2));
+        game.Wait(0.5).Pull("left").Pull("right").Wait(2);
+        EnemyBase[] monsters = [.. All<EnemyMonster>().OrderBy(each => each.Transform.Position.X)];
+        Assert.Equal(["stuck", "idle"], monsters.Select(each => each.saPlayer.Tracks.CurrentName(0)));
+        Assert.Equal(0.64, monsters[0].Transform.Position.Y, 0.02);
+        Assert.Equal(0, monsters[1].Transform.Position.Y, 0.02);
+    }
+
     [Fact]
     public void An_armed_hero_who_lands_on_a_marker_marches_at_the_monster()
     {
