@@ -164,7 +164,9 @@ public sealed class Staging : Component
 
     /// <summary>
     /// Moves him across, at once, as far as he is drawn into a wall, to whichever side that uncovers him, if no wall
-    /// stands in the way there; too small a move to be seen, it keeps the wall from being seen through him.
+    /// stands in the way there; too small a move to be seen, it keeps the wall from being seen through him. Where no
+    /// move so small uncovers him, as where he has come to rest on the rounded edge of a floor, sunk below the top of
+    /// the stones drawn there, he steps along his floor to the nearest place where he is clear, a little at a time.
     /// </summary>
     private void KeepOffWalls(Extent reach, Vector2? prize)
     {
@@ -177,15 +179,31 @@ public sealed class Staging : Component
         }
 
         var waist = new Vector2(0, Waist);
+        bool Away(Vector2 to) => prize is not { } it || Math.Abs(to.X - it.X) > Math.Abs(at.X - it.X);
         float shift = Math.Min(covered + Noticed, MostNudge);
         Vector2[] aside = [.. ((float[])[-1, 1])
             .Select(side => at + new Vector2(side * shift, 0))
-            .Where(to => prize is not { } it || Math.Abs(to.X - it.X) > Math.Abs(at.X - it.X))
+            .Where(Away)
             .Where(to => Physics.Linecast(at + waist, to + waist, Walls).Collider is null)];
         if (aside.Length > 0 && aside.MinBy(to => reach.Covered(to, facing, Walls)) is var best
             && reach.Covered(best, facing, Walls) < covered - Noticed)
         {
             Transform.Position = best;
+            return;
+        }
+
+        Vector2? clear = Enumerable.Range(1, 2 * MostShifts)
+            .Select(shifts => at + new Vector2((shifts + 1) / 2 * ShiftStep * (shifts % 2 == 0 ? 1 : -1), 0))
+            .Where(Away)
+            .Select(to => Landing(at, to))
+            .OfType<Vector2>()
+            .Where(to => reach.Covered(to, facing, Walls) <= Noticed)
+            .Cast<Vector2?>()
+            .FirstOrDefault();
+        if (clear is { } there)
+        {
+            float step = Math.Clamp(there.X - at.X, -MostNudge, MostNudge);
+            Transform.Position = Landing(at, at + new Vector2(step, 0)) ?? at + new Vector2(step, 0);
         }
     }
 
