@@ -27,6 +27,9 @@ public sealed class Staging : Component
     // As he comes to rest, he is moved across out of a wall by this much at most at a time.
     private const float MostNudge = 0.1f;
 
+    // Stepping along his floor to get clear of a wall, he steps over a crack in it up to this wide, but no wider gap.
+    private const float Straddled = 0.2f;
+
     // The height of his waist, how far a floor may lie below his feet, and how far below the middle of them, for it to
     // hold them.
     private const float Waist = 0.5f;
@@ -192,18 +195,39 @@ public sealed class Staging : Component
             return;
         }
 
-        Vector2? clear = Enumerable.Range(1, 2 * MostShifts)
-            .Select(shifts => at + new Vector2((shifts + 1) / 2 * ShiftStep * (shifts % 2 == 0 ? 1 : -1), 0))
-            .Where(Away)
-            .Select(to => Landing(at, to))
-            .OfType<Vector2>()
-            .Where(to => reach.Covered(to, facing, Walls) <= Noticed)
-            .Cast<Vector2?>()
-            .FirstOrDefault();
-        if (clear is { } there)
+        // Along his floor to the nearest place either way where he is clear, across no gap in it wider than a crack that
+        // his feet straddle.
+        Vector2? clear = null;
+        foreach (float side in (float[])[-1, 1])
         {
-            float step = Math.Clamp(there.X - at.X, -MostNudge, MostNudge);
-            Transform.Position = Landing(at, at + new Vector2(step, 0)) ?? at + new Vector2(step, 0);
+            float gap = 0;
+            for (int shifts = 1; shifts <= MostShifts && gap < Straddled; shifts++)
+            {
+                Vector2 across = at + new Vector2(side * shifts * ShiftStep, 0);
+                if (!Away(across) || (clear is { } nearer && Math.Abs(nearer.X - at.X) <= Math.Abs(across.X - at.X)))
+                {
+                    break;
+                }
+
+                if (Landing(at, across) is not { } there)
+                {
+                    gap += ShiftStep;
+                    continue;
+                }
+
+                gap = 0;
+                if (reach.Covered(there, facing, Walls) <= Noticed)
+                {
+                    clear = there;
+                    break;
+                }
+            }
+        }
+
+        if (clear is { } spot)
+        {
+            var step = new Vector2(Math.Clamp(spot.X - at.X, -MostNudge, MostNudge), 0);
+            Transform.Position = Landing(at, at + step) ?? at + step;
         }
     }
 
