@@ -27,6 +27,9 @@ public sealed class Staging : Component
     // As he comes to rest, he is moved across out of a wall by this much at most at a time.
     private const float MostNudge = 0.1f;
 
+    // Stepping along his floor to get clear of a wall, he steps over a crack in it up to this wide, but no wider gap.
+    private const float Straddled = 0.2f;
+
     // The height of his waist, how far a floor may lie below his feet, and how far below the middle of them, for it to
     // hold them.
     private const float Waist = 0.5f;
@@ -164,7 +167,9 @@ public sealed class Staging : Component
 
     /// <summary>
     /// Moves him across, at once, as far as he is drawn into a wall, to whichever side that uncovers him, if no wall
-    /// stands in the way there; too small a move to be seen, it keeps the wall from being seen through him.
+    /// stands in the way there; too small a move to be seen, it keeps the wall from being seen through him. Where no
+    /// move so small uncovers him, as where he has come to rest on the rounded edge of a floor, sunk below the top of
+    /// the stones drawn there, he steps along his floor to the nearest place where he is clear, a little at a time.
     /// </summary>
     private void KeepOffWalls(Extent reach, Vector2? prize)
     {
@@ -177,15 +182,52 @@ public sealed class Staging : Component
         }
 
         var waist = new Vector2(0, Waist);
+        bool Away(Vector2 to) => prize is not { } it || Math.Abs(to.X - it.X) > Math.Abs(at.X - it.X);
         float shift = Math.Min(covered + Noticed, MostNudge);
         Vector2[] aside = [.. ((float[])[-1, 1])
             .Select(side => at + new Vector2(side * shift, 0))
-            .Where(to => prize is not { } it || Math.Abs(to.X - it.X) > Math.Abs(at.X - it.X))
+            .Where(Away)
             .Where(to => Physics.Linecast(at + waist, to + waist, Walls).Collider is null)];
         if (aside.Length > 0 && aside.MinBy(to => reach.Covered(to, facing, Walls)) is var best
             && reach.Covered(best, facing, Walls) < covered - Noticed)
         {
             Transform.Position = best;
+            return;
+        }
+
+        // Along his floor to the nearest place either way where he is clear, across no gap in it wider than a crack that
+        // his feet straddle.
+        Vector2? clear = null;
+        foreach (float side in (float[])[-1, 1])
+        {
+            float gap = 0;
+            for (int shifts = 1; shifts <= MostShifts && gap < Straddled; shifts++)
+            {
+                Vector2 across = at + new Vector2(side * shifts * ShiftStep, 0);
+                if (!Away(across) || (clear is { } nearer && Math.Abs(nearer.X - at.X) <= Math.Abs(across.X - at.X)))
+                {
+                    break;
+                }
+
+                if (Landing(at, across) is not { } there)
+                {
+                    gap += ShiftStep;
+                    continue;
+                }
+
+                gap = 0;
+                if (reach.Covered(there, facing, Walls) <= Noticed)
+                {
+                    clear = there;
+                    break;
+                }
+            }
+        }
+
+        if (clear is { } spot)
+        {
+            var step = new Vector2(Math.Clamp(spot.X - at.X, -MostNudge, MostNudge), 0);
+            Transform.Position = Landing(at, at + step) ?? at + step;
         }
     }
 

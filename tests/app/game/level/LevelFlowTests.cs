@@ -101,6 +101,28 @@ public class LevelFlowTests
     }
 
     [Fact]
+    public void A_hero_who_wins_on_the_rounded_edge_of_his_floor_steps_clear_of_its_cornerstone()
+    {
+        // He walks to the end of a low step and reaches her on the floor below it from its rounded corner, where his
+        // feet sink below the top of the cornerstone.
+        using Playtest game = With(
+            QUEST_TYPE.SAVE_HOSTAGE,
+            "{template: templates/settings/dungeon}",
+            At("hero", -1, 0.2),
+            At("hostage", 1.45),
+            "{template: templates/wall, Masonry: {Points: [[-3, 0.05], [0.5, 0.05], [0.5, -0.15]]}}",
+            Gate);
+        Assert.True(game.Pull("gate").RunUntil(() => GameManager.IsWon, 8));
+        Extent reach = Extent.Of(Hero.saPlayer, Hero.WinPoses);
+        game.Step(8);
+        for (int frame = 0; frame < 60; frame++, game.Step())
+        {
+            float facing = Math.Sign(Hero.saPlayer.Skeleton.ScaleX);
+            Assert.True(reach.Covered(Hero.Transform.Position, facing, Hero.staging.Walls) < 0.02f, $"frame {frame}");
+        }
+    }
+
+    [Fact]
     public void A_loss_pays_nothing_and_shows_the_other_buttons()
     {
         using Playtest game = With(QUEST_TYPE.SAVE_HOSTAGE, At("hero", -2), At("hostage", 0), At("goblin", 2));
