@@ -184,13 +184,17 @@ public static class Falling
     /// Whether the blow puts them at once where they are to lie, rather than sliding them there: one who struck them
     /// knocks them back clear of it, and so does what fell on their head, which their head would hide as they slid
     /// from under it; and any blow does that takes them off a wall that, in the pose that they fall from, they would
-    /// be drawn over where they are struck, which a slide would leave in sight for its first frames.
+    /// be drawn over where they are struck, which a slide would leave in sight for its first frames. Where they are to
+    /// lie nearer to the one who struck, as one who shot them from across the room, no blow takes them there: they
+    /// slide there as they fall, rather than being seen standing there at once in the pose that they fall from.
     /// </summary>
     /// <param name="to">Where they are to lie.</param>
     public static bool Knocks(Figure figure, SceneObject? culprit, LayerMask walls, Vector2 to)
     {
         Vector2 feet = figure.Transform.Position;
-        if (culprit?.GetInChildren<Figure>() is not null
+        bool back = culprit is null || Math.Abs(to.X - culprit.Transform.Position.X)
+            >= Math.Abs(feet.X - culprit.Transform.Position.X);
+        if ((culprit?.GetInChildren<Figure>() is not null && back)
             || (culprit.Exists() && Drawn(culprit) is { } drawn && drawn.Min.Y > feet.Y + Waist))
         {
             return true;

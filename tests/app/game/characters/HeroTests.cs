@@ -83,6 +83,21 @@ public class HeroTests
         Assert.True(Hero.Transform.Position.Y > The<Saw>().Transform.Position.Y + 0.5f, $"{Hero.Transform.Position}");
     }
 
+    /// <summary>
+    /// Shot from across the room, he has to lie nearer to the archer to lie between the gates: he slides there as he
+    /// falls, rather than being seen standing there at once, in the pose that he falls from, over the floor's end.
+    /// </summary>
+    [Fact]
+    public void Shot_from_across_the_room_he_slides_towards_the_archer_to_lie_down()
+    {
+        using Playtest game = Playtest.Level("scythe");
+        float struck = Hero.Transform.Position.X;
+        game.Wait(1).Pull("left").RunUntil(() => Hero.pState == PlayerManager.P_STATE.DIE);
+        Assert.Equal(struck, Hero.Transform.Position.X, 0.05);
+        game.Wait(1);
+        Assert.True(Hero.Transform.Position.X < struck - 0.3f, $"{Hero.Transform.Position}");
+    }
+
     [Theory]
     [InlineData("lava", Outcome.Lose)]
     [InlineData("gas", Outcome.Lose)]
