@@ -315,6 +315,8 @@ public static class Falling
     private static List<(Rect Box, Vector2 Center, Vector2 Axis, Vector2 Size, float Weight)> Parts(
         Figure figure, string fall, float facing)
     {
+        // As posed, not raised to rest on what hangs lowest: a fall that sinks a robe into the floor, and would leave
+        // its boots in the air once raised out of it, is the worse for it.
         var standIn = new Skeleton(figure.Skeleton.Data) { ScaleX = facing * Math.Abs(figure.Skeleton.ScaleX) };
         standIn.SetSkin(figure.Skeleton.Skin);
         var tracks = new AnimationTracks(figure.Skeleton.Data);
