@@ -12,6 +12,7 @@ public sealed class Sprite : Asset
         (Name, Texture, Region) = (texture.Name, texture, Rect.Unit);
         Bounds = Rect.Around(Vector2.Zero, size);
         Shape = [Bounds];
+        Outline = Corners(Bounds);
     }
 
     private Sprite()
@@ -28,6 +29,12 @@ public sealed class Sprite : Asset
     /// height, as the atlas records it.
     /// </summary>
     public Rect[] Shape { get; private set; } = [];
+
+    /// <summary>
+    /// The corners of the least convex outline around what it shows, in the same measure, going round it; the corners
+    /// of its bounds where the atlas records none.
+    /// </summary>
+    public Vector2[] Outline { get; private set; } = [];
 
     /// <summary>The margins that nine-slice drawing does not stretch: left, top, right, bottom.</summary>
     public Vector4 Border { get; private set; }
@@ -52,9 +59,13 @@ public sealed class Sprite : Asset
         Region = Rect.Between(entry.region.Min / entry.pageSize, entry.region.Max / entry.pageSize);
         Bounds = Rect.Between(-entry.pivot, entry.size - entry.pivot);
         Shape = entry.shape.Length > 0 ? entry.shape : [Bounds];
+        Outline = entry.outline.Length > 0 ? entry.outline : Corners(Bounds);
         Border = entry.border;
         return true;
     }
+
+    private static Vector2[] Corners(Rect area) =>
+        [area.Min, new Vector2(area.Max.X, area.Min.Y), area.Max, new Vector2(area.Min.X, area.Max.Y)];
 
     /// <summary>The index that the content builder writes beside each group of pages.</summary>
     private sealed class Atlas : DataAsset
@@ -77,5 +88,7 @@ public sealed class Sprite : Asset
         public Vector4 border { get; set; }
 
         public Rect[] shape { get; set; } = [];
+
+        public Vector2[] outline { get; set; } = [];
     }
 }

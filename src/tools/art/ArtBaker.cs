@@ -23,8 +23,8 @@ public static class ArtBaker
         foreach (var (number, page) in AtlasPacker.Pack(drawings).Index())
         {
             string path = $"art/{group}-{number}.png";
-            Dictionary<string, float[][]> shapes = [];
-            output(path, PagePainter.Paint(page, shapes));
+            Dictionary<string, float[][]> shapes = [], outlines = [];
+            output(path, PagePainter.Paint(page, shapes, outlines));
             foreach (var (sprite, x, y) in page.Placements)
             {
                 sprites[sprite.Name] = new
@@ -36,6 +36,7 @@ public static class ArtBaker
                     pivot = new[] { sprite.Pivot.X, sprite.Pivot.Y },
                     border = sprite.Border,
                     shape = shapes[sprite.Name],
+                    outline = outlines[sprite.Name],
                 };
             }
         }

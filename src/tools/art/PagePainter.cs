@@ -9,10 +9,11 @@ public static class PagePainter
     /// <summary>How many bands of its height a sprite's shape is measured in.</summary>
     public const int ShapeBands = 12;
 
-    public static byte[] Paint(AtlasPage page) => Paint(page, []);
+    public static byte[] Paint(AtlasPage page) => Paint(page, [], []);
 
-    /// <summary>Paints a page, and notes the shape of each sprite on it by its name.</summary>
-    public static byte[] Paint(AtlasPage page, Dictionary<string, float[][]> shapes)
+    /// <summary>Paints a page, and notes the shape and the outline of each sprite on it by its name.</summary>
+    public static byte[] Paint(
+        AtlasPage page, Dictionary<string, float[][]> shapes, Dictionary<string, float[][]> outlines)
     {
         var images = page.Placements.Select(place => Task.Run(() => Rasterize(place.Sprite))).ToList();
         using var bitmap = NewBitmap(page.Width, page.Height);
@@ -21,6 +22,7 @@ public static class PagePainter
         {
             using var image = pending.GetAwaiter().GetResult();
             shapes[place.Sprite.Name] = Shape(place.Sprite, image);
+            outlines[place.Sprite.Name] = Outline(place.Sprite, image);
 
             // Edge texels are repeated into the gutter, so that tiles and stretched sprites show no seam.
             var offset = SKMatrix.CreateTranslation(place.X, place.Y);
@@ -68,6 +70,72 @@ public static class PagePainter
         return [.. shape];
 
         static float Round(float value) => MathF.Round(value, 2);
+    }
+
+    /// <summary>
+    /// The corners of the least convex outline around a sprite's opaque texels, as [x, y] in logical pixels from its
+    /// pivot, y up, going round it: however the sprite is turned, its lowest corner is as low as it is drawn.
+    /// </summary>
+    private static float[][] Outline(SpriteDrawing sprite, SKBitmap image)
+    {
+        // The outer corners of each row's first and last opaque texels, in texels, y down.
+        List<(int X, int Y)> points = [];
+        for (int row = 0; row < image.Height; row++)
+        {
+            (int left, int right) = (int.MaxValue, int.MinValue);
+            for (int column = 0; column < image.Width; column++)
+            {
+                if (image.GetPixel(column, row).Alpha >= 128)
+                {
+                    (left, right) = (Math.Min(left, column), Math.Max(right, column + 1));
+                }
+            }
+
+            if (left < right)
+            {
+                points.AddRange([(left, row), (left, row + 1), (right, row), (right, row + 1)]);
+            }
+        }
+
+        Vector2 texel = sprite.Size / new Vector2(image.Width, image.Height);
+        return [.. Hull(points).Select(point => new[]
+        {
+            MathF.Round((point.X * texel.X) - sprite.Pivot.X, 2),
+            MathF.Round(sprite.Size.Y - (point.Y * texel.Y) - sprite.Pivot.Y, 2),
+        })];
+    }
+
+    /// <summary>The convex hull of points, by the monotone chain: its corners in turn, none of them repeated.</summary>
+    private static List<(int X, int Y)> Hull(List<(int X, int Y)> points)
+    {
+        (int X, int Y)[] sorted = [.. points.Distinct().OrderBy(point => point.X).ThenBy(point => point.Y)];
+        if (sorted.Length < 3)
+        {
+            return [.. sorted];
+        }
+
+        static long Turn((int X, int Y) o, (int X, int Y) a, (int X, int Y) b) =>
+            ((long)(a.X - o.X) * (b.Y - o.Y)) - ((long)(a.Y - o.Y) * (b.X - o.X));
+
+        List<(int X, int Y)> hull = [];
+        foreach (IEnumerable<(int X, int Y)> pass in (IEnumerable<(int X, int Y)>[])[sorted, sorted.Reverse()])
+        {
+            int start = hull.Count;
+            foreach ((int X, int Y) point in pass)
+            {
+                while (hull.Count >= start + 2 && Turn(hull[^2], hull[^1], point) <= 0)
+                {
+                    hull.RemoveAt(hull.Count - 1);
+                }
+
+                hull.Add(point);
+            }
+
+            // The last of each half is the first of the other.
+            hull.RemoveAt(hull.Count - 1);
+        }
+
+        return hull;
     }
 
     private static SKBitmap Rasterize(SpriteDrawing sprite)

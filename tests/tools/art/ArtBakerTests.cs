@@ -33,6 +33,20 @@ public sealed class ArtBakerTests : IDisposable
         string Measure(string name) => glass[name]!.ToJsonString();
     }
 
+    [Fact]
+    public void A_sprite_is_outlined_by_the_least_convex_shape_around_what_it_shows()
+    {
+        string content = Bake("<symbol id='ball' viewBox='-8 -8 16 16' data-density='4'><circle r='5'/></symbol>");
+
+        JsonNode ball = JsonNode.Parse(File.ReadAllText($"{content}/art/kit.json"))!["sprites"]!["kit/ball"]!;
+        float[] reach = [.. ball["outline"]!.AsArray().Select(corner =>
+            new Vector2((float)corner![0]!, (float)corner[1]!).Length())];
+
+        // Round, not square: turned any way, it reaches no further than its radius, where its bounds reach 8.
+        Assert.True(reach.Length >= 16);
+        Assert.All(reach, far => Assert.InRange(far, 4.6f, 5.4f));
+    }
+
     [Theory]
     [InlineData("<symbol id='a' viewBox='0 0 9 9'><g></symbol>", "does not match")]
     [InlineData("<symbol id='a'/>", "needs a viewBox")]

@@ -43,6 +43,7 @@ public class CharsBase : Component
     protected void FallFrom(Vector2? killer, SceneObject? by)
     {
         Skeleton skeleton = saPlayer.Skeleton;
+        skeleton.Rests = true;
         Beside? stands = SceneObject.Get<Beside>();
         (LayerMask walls, LayerMask floor) = (stands?.Walls ?? default, stands?.Floor ?? default);
         (float facing, Vector2 lie, _) = Falling.Place(saPlayer, [str_Lose], killer, by, walls, floor);

@@ -5,7 +5,7 @@ namespace Duskwhistle.Game;
 /// <summary>
 /// Where one who falls at the end of a lost level comes to lie: turned to what did it, so that the fall takes them back
 /// from it, and slid a little along their floor as they go down, so that they are drawn clear of walls in every pose of
-/// the fall, and as they lie, clear of the other figures and of what did it.
+/// the fall, and as they lie, clear of the other figures and of what did it, and on their floor, not over its edge.
 /// </summary>
 public static class Falling
 {
@@ -57,6 +57,11 @@ public static class Falling
     private const float Near = 2.5f;
     private static readonly Vector2 Spot = new(0.4f);
 
+    // Lying over the edge of their floor counts as much as a strip of them this deep over a wall, for as long, looked
+    // at in so many places across.
+    private const float Hangs = 0.1f;
+    private const int Probes = 8;
+
     /// <summary>
     /// Which way to face, where to lie, and which of the falls to take, so that the fall is seen clear of everything;
     /// the first fall is the one taken wherever it has room.
@@ -98,6 +103,7 @@ public static class Falling
 
                 Vector2 by = at - feet;
                 float intoWalls = 0, intoOthers = 0;
+                Rect? lies = null;
                 foreach ((Rect box, Vector2 center, Vector2 axis, Vector2 size, float weight) in parts)
                 {
                     bool intoWall = Physics.OverlapBox(center + by + Lift, axis, size, walls) is not null;
@@ -110,7 +116,14 @@ public static class Falling
                     {
                         Rect moved = box with { X = box.X + by.X, Y = box.Y + by.Y };
                         intoOthers += others.Where(moved.Overlaps).Sum(other => Area(moved.Intersect(other)));
+                        lies = lies is { } so ? Union(so, moved) : moved;
                     }
+                }
+
+                // Lying over the edge of their floor, they would be seen hanging in the air.
+                if (lies is { } body)
+                {
+                    intoWalls += Overhang(body, at, floor) * Hangs;
                 }
 
                 candidates.Add((way, at, fall, intoWalls, intoOthers, Math.Abs(steps)));
@@ -282,6 +295,27 @@ public static class Falling
 
     private static float Area(Rect box) => box.Width * box.Height;
 
+    /// <summary>
+    /// How much of the width that they lie across has no floor under it, as high as the one under their feet; nothing
+    /// while no floor is known there, in the air.
+    /// </summary>
+    private static float Overhang(Rect body, Vector2 feet, LayerMask floor)
+    {
+        if (FloorUnder(feet, floor) is not { } ground)
+        {
+            return 0;
+        }
+
+        int bare = 0;
+        for (int probe = 0; probe < Probes; probe++)
+        {
+            var under = new Vector2(float.Lerp(body.Min.X, body.Max.X, (probe + 0.5f) / Probes), feet.Y);
+            bare += FloorUnder(under, floor) is { } height && Math.Abs(height - ground) < StepDown ? 0 : 1;
+        }
+
+        return body.Width * bare / Probes;
+    }
+
     /// <summary>The parts of the figures near, and what did it, as drawn, or where it is.</summary>
     private static Rect[] Others(Figure figure, Vector2 feet, Vector2? cause, SceneObject? culprit)
     {
@@ -319,6 +353,8 @@ public static class Falling
     private static List<(Rect Box, Vector2 Center, Vector2 Axis, Vector2 Size, float Weight)> Parts(
         Figure figure, string fall, float facing)
     {
+        // As posed, not raised to rest on what hangs lowest: a fall that sinks a robe into the floor, and would leave
+        // its boots in the air once raised out of it, is the worse for it.
         var standIn = new Skeleton(figure.Skeleton.Data) { ScaleX = facing * Math.Abs(figure.Skeleton.ScaleX) };
         standIn.SetSkin(figure.Skeleton.Skin);
         var tracks = new AnimationTracks(figure.Skeleton.Data);

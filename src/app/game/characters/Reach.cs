@@ -159,7 +159,11 @@ public readonly record struct Reach(float Front, float Back, float Height)
 
     private static Skeleton StandIn(Figure figure)
     {
-        var standIn = new Skeleton(figure.Skeleton.Data) { ScaleX = figure.Skeleton.ScaleX };
+        var standIn = new Skeleton(figure.Skeleton.Data)
+        {
+            ScaleX = figure.Skeleton.ScaleX,
+            Rests = figure.Skeleton.Rests,
+        };
         standIn.SetSkin(figure.Skeleton.Skin);
         return standIn;
     }

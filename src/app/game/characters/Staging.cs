@@ -135,7 +135,9 @@ public sealed class Staging : Component
             turned = struck!.Value.X > back.X ? 1 : -1;
         }
 
+        // Sitting or lying, he rests on what hangs lowest of him, such as a robe, rather than sinking it into his floor.
         Skeleton skeleton = Hero.saPlayer.Skeleton;
+        skeleton.Rests = true;
         (float facing, Vector2 lie, fall) = Falling.Place(Hero.saPlayer, Falls, struck, culprit, Walls, Floor, turned);
         skeleton.ScaleX = facing * Math.Abs(skeleton.ScaleX);
         Hero.PlayAnim(fall, false);

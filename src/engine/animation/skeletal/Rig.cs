@@ -26,7 +26,7 @@ internal sealed class Rig
     /// <summary>Each bone's setup pose. A root's parent is -1.</summary>
     public (int Parent, Vector2 At, float Angle)[] Bones { get; }
 
-    public (int Bone, string Picture, Color Tint)[] Slots { get; }
+    public (int Bone, string Picture, Color Tint, bool Soft)[] Slots { get; }
 
     public Dictionary<string, Skin> Skins { get; } = [];
 
@@ -48,11 +48,11 @@ internal sealed class Rig
         return (parent, bone.At, bone.Angle);
     }
 
-    private (int, string, Color) AddSlot(SlotData slot)
+    private (int, string, Color, bool) AddSlot(SlotData slot)
     {
         var user = $"slot '{slot.Name}'";
         Register(slots, "slot", slot.Name);
-        return (Bone(slot.Bone ?? slot.Name, user), Picture(slot.Shows ?? slot.Name, user), slot.Tint);
+        return (Bone(slot.Bone ?? slot.Name, user), Picture(slot.Shows ?? slot.Name, user), slot.Tint, slot.Soft);
     }
 
     private static void Register(Dictionary<string, int> indices, string kind, string name)

@@ -3,10 +3,14 @@ namespace Duskwhistle.Engine;
 /// <summary>One figure's own state: what it wears, which way it faces, and the pose last applied to it.</summary>
 public sealed class Skeleton
 {
+    // Resting, a part that goes no further below its root than this, in pixels, only touches what is under it.
+    private const float Touch = 1;
+
     private readonly Rig rig;
     private readonly Skin? defaultSkin;
     private readonly Matrix3x2[] placements;
     private readonly FigurePart[] parts;
+    private readonly bool[] soft;
 
     public Skeleton(SkeletonData data)
     {
@@ -15,6 +19,7 @@ public sealed class Skeleton
         defaultSkin = data.FindSkin(SkeletonData.DefaultSkin);
         placements = new Matrix3x2[rig.Bones.Length];
         parts = new FigurePart[rig.Slots.Length];
+        soft = new bool[rig.Slots.Length];
         Pose = new BonePose[rig.Bones.Length];
         Pictures = new string[rig.Slots.Length];
         Pose.AsSpan().Fill(BonePose.Setup);
@@ -27,6 +32,13 @@ public sealed class Skeleton
     public float ScaleX { get; set; } = 1f;
 
     public Skin? Skin { get; private set; }
+
+    /// <summary>
+    /// Whether it rests on the lowest of what it shows rather than on its root: a pose that takes any of its shapes
+    /// below the root, as a long robe or a cape is of one who sits or lies on a floor, raises the whole figure by so
+    /// much, so that it is drawn on the floor and not sunk into it.
+    /// </summary>
+    public bool Rests { get; set; }
 
     internal BonePose[] Pose { get; }
 
@@ -52,11 +64,56 @@ public sealed class Skeleton
         {
             if ((Skin?.Find(Pictures[i]) ?? defaultSkin?.Find(Pictures[i])) is { } sprite)
             {
+                soft[count] = rig.Slots[i].Soft;
                 parts[count++] = new FigurePart(sprite, placements[rig.Slots[i].Bone], rig.Slots[i].Tint);
             }
         }
 
+        if (Rests)
+        {
+            Rest(parts.AsSpan(0, count), soft.AsSpan(0, count));
+        }
+
         return parts.AsSpan(0, count);
+    }
+
+    /// <summary>
+    /// Raises the parts by as far as the lowest of those that are not soft goes below the root, but for so little that
+    /// it only touches what is under it, and then presses any soft part that still reaches further down up towards
+    /// where it hangs from, as a cape or a lock of hair is pressed against a floor.
+    /// </summary>
+    private static void Rest(Span<FigurePart> parts, ReadOnlySpan<bool> soft)
+    {
+        var lowest = 0f;
+        for (var i = 0; i < parts.Length; i++)
+        {
+            lowest = soft[i] ? lowest : Math.Min(lowest, Lowest(parts[i].Sprite.Outline, parts[i].Placement) + Touch);
+        }
+
+        for (var i = 0; i < parts.Length; i++)
+        {
+            var placement = parts[i].Placement;
+            placement.Translation += new Vector2(0, -lowest);
+            var (hangs, low) = (placement.Translation.Y, Lowest(parts[i].Sprite.Outline, placement));
+            if (soft[i] && low < -Touch && hangs > 0)
+            {
+                placement *= Matrix3x2.CreateScale(1, (hangs + Touch) / (hangs - low), placement.Translation);
+            }
+
+            parts[i] = parts[i] with { Placement = placement };
+        }
+    }
+
+    /// <summary>How high above the root the lowest corner of an outline is placed.</summary>
+    private static float Lowest(Vector2[] outline, Matrix3x2 placement)
+    {
+        var lowest = float.MaxValue;
+        foreach (var corner in outline)
+        {
+            lowest = Math.Min(lowest, Vector2.Transform(corner, placement).Y);
+        }
+
+        return lowest;
     }
 
     private void PlaceBones()

@@ -47,6 +47,12 @@ public sealed class SlotData
     public string? Bone;
     public string? Shows;
     public Color Tint = Color.White;
+
+    /// <summary>
+    /// Whether it gives where it meets the floor of a figure that rests there, as a cape, a lock of hair or a plume
+    /// does, rather than holding the figure up.
+    /// </summary>
+    public bool Soft;
 }
 
 /// <summary>Sprites by picture name, laid over those of the included skins.</summary>

@@ -98,6 +98,28 @@ public class HeroTests
         Assert.True(Hero.Transform.Position.X < struck - 0.3f, $"{Hero.Transform.Position}");
     }
 
+    /// <summary>
+    /// Shot where his ledge ends over a pit, in a costume that lies too close to the wall behind him to lie back
+    /// against it, he turns to lie along the ledge rather than out over the pit.
+    /// </summary>
+    [Fact]
+    public void Struck_at_the_end_of_his_ledge_he_lies_on_it_and_not_over_the_drop()
+    {
+        using Playtest game = Playtest.Level("wellspring");
+        DataParam.currentHero = Array.FindIndex(Assets.Load<HeroData>("data/heroes").infos, info => info.nameSkin == "prince");
+        game.Begin("wellspring");
+        Assert.Equal(Outcome.Lose, game.Play(game.Walkthrough.Trap));
+        game.Wait(2);
+
+        Rect drawn = Reach.Box(Hero.saPlayer);
+        Vector2 feet = Hero.Transform.Position;
+        foreach (float x in (float[])[feet.X, drawn.Center.X])
+        {
+            CastHit hit = Physics.Raycast(new Vector2(x, feet.Y + 0.1f), -Vector2.UnitY, 0.2f, Layers.Current.Mask("Wall"));
+            Assert.True(hit.Collider is not null, $"no floor under {x:0.00} of {drawn}");
+        }
+    }
+
     [Theory]
     [InlineData("lava", Outcome.Lose)]
     [InlineData("gas", Outcome.Lose)]
