@@ -85,7 +85,7 @@ public static class Falling
         foreach ((float way, int fall) in facings.SelectMany(
             way => Enumerable.Range(0, falls.Length).Select(fall => (way, fall))))
         {
-            List<(Rect Box, Vector2 Center, Vector2 Axis, Vector2 Size, float Weight)> parts =
+            List<(Rect Box, Rect[] Opaque, Vector2 Center, Vector2 Axis, Vector2 Size, float Weight)> parts =
                 Parts(figure, falls[fall], way);
             for (int slides = 0; slides <= 2 * MostSlides; slides++)
             {
@@ -98,14 +98,18 @@ public static class Falling
 
                 Vector2 by = at - feet;
                 float intoWalls = 0, intoOthers = 0;
-                foreach ((Rect box, Vector2 center, Vector2 axis, Vector2 size, float weight) in parts)
+                foreach ((Rect box, Rect[] opaque, Vector2 center, Vector2 axis, Vector2 size, float weight) in parts)
                 {
                     bool intoWall = Physics.OverlapBox(center + by + Lift, axis, size, walls) is not null;
                     intoWalls += intoWall ? weight * size.X * size.Y : 0;
 
-                    // Masonry is drawn a little beyond its body, most at its corners.
-                    Rect lifted = box with { X = box.X + by.X + Lift.X, Y = box.Y + by.Y + Lift.Y };
-                    intoWalls += weight * stones.Where(lifted.Overlaps).Sum(stone => Area(lifted.Intersect(stone)));
+                    // Masonry is drawn a little beyond its body, most at its corners, such as a cornerstone that stands
+                    // up out of a floor: what shows over its stones is where the part is opaque, piece by piece.
+                    foreach (Rect piece in opaque)
+                    {
+                        Rect lifted = piece with { X = piece.X + by.X + Lift.X, Y = piece.Y + by.Y + Lift.Y };
+                        intoWalls += weight * stones.Where(lifted.Overlaps).Sum(stone => Area(lifted.Intersect(stone)));
+                    }
                     if (weight == Lying)
                     {
                         Rect moved = box with { X = box.X + by.X, Y = box.Y + by.Y };
@@ -312,7 +316,7 @@ public static class Falling
     /// The boxes of the parts that are drawn in poses through the fall, turned a way, in the world: upright for the
     /// others, turned with the part for the walls, and counted for more in the last pose.
     /// </summary>
-    private static List<(Rect Box, Vector2 Center, Vector2 Axis, Vector2 Size, float Weight)> Parts(
+    private static List<(Rect Box, Rect[] Opaque, Vector2 Center, Vector2 Axis, Vector2 Size, float Weight)> Parts(
         Figure figure, string fall, float facing)
     {
         var standIn = new Skeleton(figure.Skeleton.Data) { ScaleX = facing * Math.Abs(figure.Skeleton.ScaleX) };
@@ -320,14 +324,14 @@ public static class Falling
         var tracks = new AnimationTracks(figure.Skeleton.Data);
         tracks.Play(0, fall, loop: false);
         float seconds = figure.Skeleton.Data.Animations.GetValueOrDefault(fall)?.Seconds ?? 0;
-        List<(Rect, Vector2, Vector2, Vector2, float)> parts = [];
+        List<(Rect, Rect[], Vector2, Vector2, Vector2, float)> parts = [];
         for (int sample = 1; sample <= Samples; sample++)
         {
             tracks.Advance(seconds / Samples);
             tracks.Apply(standIn);
             float weight = sample == Samples ? Lying : 1;
             parts.AddRange(Boxes(standIn, figure.Transform)
-                .Select(part => (part.Box, part.Center, part.Axis, part.Size, weight)));
+                .Select(part => (part.Box, part.Opaque, part.Center, part.Axis, part.Size, weight)));
         }
 
         return parts;
@@ -335,12 +339,12 @@ public static class Falling
 
     /// <summary>
     /// The parts of a posed skeleton in the world, but for marks such as stars, each as the part of its box that shows:
-    /// upright, and turned with the part.
+    /// upright, and turned with the part; and as the upright boxes of the pieces of its picture that are opaque.
     /// </summary>
-    private static List<(Rect Box, Vector2 Center, Vector2 Axis, Vector2 Size)> Boxes(
+    private static List<(Rect Box, Rect[] Opaque, Vector2 Center, Vector2 Axis, Vector2 Size)> Boxes(
         Skeleton skeleton, Transform transform)
     {
-        List<(Rect, Vector2, Vector2, Vector2)> boxes = [];
+        List<(Rect, Rect[], Vector2, Vector2, Vector2)> boxes = [];
         Matrix3x2 toWorld = Matrix3x2.CreateScale(1 / Sprite.PixelsPerUnit) * transform.ToWorld;
         foreach (FigurePart part in skeleton.Parts())
         {
@@ -357,7 +361,9 @@ public static class Falling
             {
                 Vector2 center = Vector2.Transform(bounds.Center, placed);
                 Rect box = Rect.Around(center, (Vector2.Abs(width) + Vector2.Abs(height)) * Shows);
-                boxes.Add((box, center, width / width.Length(), new Vector2(width.Length(), height.Length()) * Shows));
+                Rect[] opaque = [.. part.Sprite.Shape.Select(piece => piece.Transformed(placed))];
+                boxes.Add((box, opaque, center, width / width.Length(),
+                    new Vector2(width.Length(), height.Length()) * Shows));
             }
         }
 
