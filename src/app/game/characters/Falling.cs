@@ -104,10 +104,12 @@ public static class Falling
                     intoWalls += intoWall ? weight * size.X * size.Y : 0;
 
                     // Masonry is drawn a little beyond its body, most at its corners, such as a cornerstone that stands
-                    // up out of a floor: what shows over its stones is where the part is opaque, piece by piece.
+                    // up out of a floor: what shows over its stones is where the part is opaque, piece by piece. Only
+                    // what is low enough to touch the floor is lifted off it, not up into a ceiling.
                     foreach (Rect piece in opaque)
                     {
-                        Rect lifted = piece with { X = piece.X + by.X + Lift.X, Y = piece.Y + by.Y + Lift.Y };
+                        Vector2 lift = piece.Min.Y < feet.Y + Waist ? Lift : Vector2.Zero;
+                        Rect lifted = piece with { X = piece.X + by.X + lift.X, Y = piece.Y + by.Y + lift.Y };
                         intoWalls += weight * stones.Where(lifted.Overlaps).Sum(stone => Area(lifted.Intersect(stone)));
                     }
                     if (weight == Lying)
