@@ -38,6 +38,10 @@ public static class Falling
     private const float Shows = 0.7f;
     private const float Least = 0.004f;
 
+    // Where the opaque pieces of pictures overlap, this much of the overlap across, about their soft edges, a pixel or
+    // two of the picture at the window's usual size, does not show.
+    private const float FewPixels = 0.02f;
+
     // Drawn over a wall by more than this where they are struck, they are seen to be.
     private const float Overlaps = 0.01f;
 
@@ -87,6 +91,8 @@ public static class Falling
         {
             List<(Rect Box, Rect[] Opaque, Vector2 Center, Vector2 Axis, Vector2 Size, float Weight)> parts =
                 Parts(figure, falls[fall], way);
+            Rect lying = parts.Where(part => part.Weight == Lying).Select(part => part.Box)
+                .DefaultIfEmpty(Rect.Around(feet, Vector2.Zero)).Aggregate(Union);
             for (int slides = 0; slides <= 2 * MostSlides; slides++)
             {
                 int steps = (slides + 1) / 2 * (slides % 2 == 0 ? 1 : -1);
@@ -110,15 +116,22 @@ public static class Falling
                     {
                         Vector2 lift = piece.Min.Y < feet.Y + Waist ? Lift : Vector2.Zero;
                         Rect lifted = piece with { X = piece.X + by.X + lift.X, Y = piece.Y + by.Y + lift.Y };
-                        intoWalls += weight * stones.Where(lifted.Overlaps).Sum(stone => Area(lifted.Intersect(stone)));
+                        intoWalls += weight * stones.Where(lifted.Overlaps).Sum(stone => Seen(lifted.Intersect(stone)));
                     }
+
+                    // And where it lies, what shows over the others is where each is opaque.
                     if (weight == Lying)
                     {
-                        Rect moved = box with { X = box.X + by.X, Y = box.Y + by.Y };
-                        intoOthers += others.Where(moved.Overlaps).Sum(other => Area(moved.Intersect(other)));
+                        foreach (Rect piece in opaque)
+                        {
+                            Rect moved = piece with { X = piece.X + by.X, Y = piece.Y + by.Y };
+                            intoOthers += others.Where(moved.Overlaps).Sum(other => Seen(moved.Intersect(other)));
+                        }
                     }
                 }
 
+                // Lying out over a gap, it would be seen hanging in the air, which is as bad.
+                intoWalls += Unheld(lying, at - feet, at.Y, floor);
                 candidates.Add((way, at, fall, intoWalls, intoOthers, Math.Abs(steps)));
             }
         }
@@ -266,6 +279,22 @@ public static class Falling
 
     private static float Shown(float area) => area < Least ? 0 : area;
 
+    /// <summary>
+    /// How much of a body, lying across so far, moved by so much, lies out over a gap rather than on the floor under its
+    /// feet: it would be seen hanging in the air.
+    /// </summary>
+    private static float Unheld(Rect lying, Vector2 by, float feet, LayerMask floor)
+    {
+        float unheld = 0;
+        for (float x = lying.Min.X + by.X + SlideStep; x < lying.Max.X + by.X - SlideStep; x += SlideStep)
+        {
+            bool held = FloorUnder(new Vector2(x, feet), floor) is { } under && feet - under < StepDown;
+            unheld += held ? 0 : SlideStep * SlideStep;
+        }
+
+        return unheld;
+    }
+
     /// <summary>Whether they are in the air, above any floor near their feet.</summary>
     private static bool Aloft(Vector2 feet, LayerMask floor) =>
         FloorUnder(feet, floor) is not { } under || feet.Y - under > StepDown;
@@ -284,6 +313,10 @@ public static class Falling
 
     private static float Area(Rect box) => box.Width * box.Height;
 
+    /// <summary>How much of an overlap of opaque pieces is seen: only where it is more than a few pixels across.</summary>
+    private static float Seen(Rect overlap) =>
+        Math.Max(0, overlap.Width - FewPixels) * Math.Max(0, overlap.Height - FewPixels);
+
     /// <summary>The parts of the figures near, and what did it, as drawn, or where it is.</summary>
     private static Rect[] Others(Figure figure, Vector2 feet, Vector2? cause, SceneObject? culprit)
     {
@@ -296,7 +329,7 @@ public static class Falling
                     && Vector2.Distance(other.Transform.Position, feet) < Near)
                 {
                     other.Tracks.Apply(other.Skeleton);
-                    others.AddRange(Boxes(other.Skeleton, other.Transform).Select(part => part.Box));
+                    others.AddRange(Boxes(other.Skeleton, other.Transform).SelectMany(part => part.Opaque));
                 }
             }
         }
