@@ -38,6 +38,10 @@ public static class Falling
     private const float Shows = 0.7f;
     private const float Least = 0.004f;
 
+    // Where the opaque pieces of pictures overlap, this much of the overlap across, about their soft edges, a pixel or
+    // two of the picture at the window's usual size, does not show.
+    private const float FewPixels = 0.02f;
+
     // Drawn over a wall by more than this where they are struck, they are seen to be.
     private const float Overlaps = 0.01f;
 
@@ -56,11 +60,6 @@ public static class Falling
     private const float Depth = 1.5f;
     private const float Near = 2.5f;
     private static readonly Vector2 Spot = new(0.4f);
-
-    // Lying over the edge of their floor counts as much as a strip of them this deep over a wall, for as long, looked
-    // at in so many places across.
-    private const float Hangs = 0.1f;
-    private const int Probes = 8;
 
     /// <summary>
     /// Which way to face, where to lie, and which of the falls to take, so that the fall is seen clear of everything;
@@ -90,8 +89,10 @@ public static class Falling
         foreach ((float way, int fall) in facings.SelectMany(
             way => Enumerable.Range(0, falls.Length).Select(fall => (way, fall))))
         {
-            List<(Rect Box, Vector2 Center, Vector2 Axis, Vector2 Size, float Weight)> parts =
+            List<(Rect Box, Rect[] Opaque, Vector2 Center, Vector2 Axis, Vector2 Size, float Weight)> parts =
                 Parts(figure, falls[fall], way);
+            Rect lying = parts.Where(part => part.Weight == Lying).Select(part => part.Box)
+                .DefaultIfEmpty(Rect.Around(feet, Vector2.Zero)).Aggregate(Union);
             for (int slides = 0; slides <= 2 * MostSlides; slides++)
             {
                 int steps = (slides + 1) / 2 * (slides % 2 == 0 ? 1 : -1);
@@ -103,29 +104,34 @@ public static class Falling
 
                 Vector2 by = at - feet;
                 float intoWalls = 0, intoOthers = 0;
-                Rect? lies = null;
-                foreach ((Rect box, Vector2 center, Vector2 axis, Vector2 size, float weight) in parts)
+                foreach ((Rect box, Rect[] opaque, Vector2 center, Vector2 axis, Vector2 size, float weight) in parts)
                 {
                     bool intoWall = Physics.OverlapBox(center + by + Lift, axis, size, walls) is not null;
                     intoWalls += intoWall ? weight * size.X * size.Y : 0;
 
-                    // Masonry is drawn a little beyond its body, most at its corners.
-                    Rect lifted = box with { X = box.X + by.X + Lift.X, Y = box.Y + by.Y + Lift.Y };
-                    intoWalls += weight * stones.Where(lifted.Overlaps).Sum(stone => Area(lifted.Intersect(stone)));
+                    // Masonry is drawn a little beyond its body, most at its corners, such as a cornerstone that stands
+                    // up out of a floor: what shows over its stones is where the part is opaque, piece by piece. Only
+                    // what is low enough to touch the floor is lifted off it, not up into a ceiling.
+                    foreach (Rect piece in opaque)
+                    {
+                        Vector2 lift = piece.Min.Y < feet.Y + Waist ? Lift : Vector2.Zero;
+                        Rect lifted = piece with { X = piece.X + by.X + lift.X, Y = piece.Y + by.Y + lift.Y };
+                        intoWalls += weight * stones.Where(lifted.Overlaps).Sum(stone => Seen(lifted.Intersect(stone)));
+                    }
+
+                    // And where it lies, what shows over the others is where each is opaque.
                     if (weight == Lying)
                     {
-                        Rect moved = box with { X = box.X + by.X, Y = box.Y + by.Y };
-                        intoOthers += others.Where(moved.Overlaps).Sum(other => Area(moved.Intersect(other)));
-                        lies = lies is { } so ? Union(so, moved) : moved;
+                        foreach (Rect piece in opaque)
+                        {
+                            Rect moved = piece with { X = piece.X + by.X, Y = piece.Y + by.Y };
+                            intoOthers += others.Where(moved.Overlaps).Sum(other => Seen(moved.Intersect(other)));
+                        }
                     }
                 }
 
-                // Lying over the edge of their floor, they would be seen hanging in the air.
-                if (lies is { } body)
-                {
-                    intoWalls += Overhang(body, at, floor) * Hangs;
-                }
-
+                // Lying out over a gap, it would be seen hanging in the air, which is as bad.
+                intoWalls += Unheld(lying, at - feet, at.Y, floor);
                 candidates.Add((way, at, fall, intoWalls, intoOthers, Math.Abs(steps)));
             }
         }
@@ -277,6 +283,22 @@ public static class Falling
 
     private static float Shown(float area) => area < Least ? 0 : area;
 
+    /// <summary>
+    /// How much of a body, lying across so far, moved by so much, lies out over a gap rather than on the floor under its
+    /// feet: it would be seen hanging in the air.
+    /// </summary>
+    private static float Unheld(Rect lying, Vector2 by, float feet, LayerMask floor)
+    {
+        float unheld = 0;
+        for (float x = lying.Min.X + by.X + SlideStep; x < lying.Max.X + by.X - SlideStep; x += SlideStep)
+        {
+            bool held = FloorUnder(new Vector2(x, feet), floor) is { } under && feet - under < StepDown;
+            unheld += held ? 0 : SlideStep * SlideStep;
+        }
+
+        return unheld;
+    }
+
     /// <summary>Whether they are in the air, above any floor near their feet.</summary>
     private static bool Aloft(Vector2 feet, LayerMask floor) =>
         FloorUnder(feet, floor) is not { } under || feet.Y - under > StepDown;
@@ -295,26 +317,9 @@ public static class Falling
 
     private static float Area(Rect box) => box.Width * box.Height;
 
-    /// <summary>
-    /// How much of the width that they lie across has no floor under it, as high as the one under their feet; nothing
-    /// while no floor is known there, in the air.
-    /// </summary>
-    private static float Overhang(Rect body, Vector2 feet, LayerMask floor)
-    {
-        if (FloorUnder(feet, floor) is not { } ground)
-        {
-            return 0;
-        }
-
-        int bare = 0;
-        for (int probe = 0; probe < Probes; probe++)
-        {
-            var under = new Vector2(float.Lerp(body.Min.X, body.Max.X, (probe + 0.5f) / Probes), feet.Y);
-            bare += FloorUnder(under, floor) is { } height && Math.Abs(height - ground) < StepDown ? 0 : 1;
-        }
-
-        return body.Width * bare / Probes;
-    }
+    /// <summary>How much of an overlap of opaque pieces is seen: only where it is more than a few pixels across.</summary>
+    private static float Seen(Rect overlap) =>
+        Math.Max(0, overlap.Width - FewPixels) * Math.Max(0, overlap.Height - FewPixels);
 
     /// <summary>The parts of the figures near, and what did it, as drawn, or where it is.</summary>
     private static Rect[] Others(Figure figure, Vector2 feet, Vector2? cause, SceneObject? culprit)
@@ -328,7 +333,7 @@ public static class Falling
                     && Vector2.Distance(other.Transform.Position, feet) < Near)
                 {
                     other.Tracks.Apply(other.Skeleton);
-                    others.AddRange(Boxes(other.Skeleton, other.Transform).Select(part => part.Box));
+                    others.AddRange(Boxes(other.Skeleton, other.Transform).SelectMany(part => part.Opaque));
                 }
             }
         }
@@ -350,7 +355,7 @@ public static class Falling
     /// The boxes of the parts that are drawn in poses through the fall, turned a way, in the world: upright for the
     /// others, turned with the part for the walls, and counted for more in the last pose.
     /// </summary>
-    private static List<(Rect Box, Vector2 Center, Vector2 Axis, Vector2 Size, float Weight)> Parts(
+    private static List<(Rect Box, Rect[] Opaque, Vector2 Center, Vector2 Axis, Vector2 Size, float Weight)> Parts(
         Figure figure, string fall, float facing)
     {
         // As posed, not raised to rest on what hangs lowest: a fall that sinks a robe into the floor, and would leave
@@ -360,14 +365,14 @@ public static class Falling
         var tracks = new AnimationTracks(figure.Skeleton.Data);
         tracks.Play(0, fall, loop: false);
         float seconds = figure.Skeleton.Data.Animations.GetValueOrDefault(fall)?.Seconds ?? 0;
-        List<(Rect, Vector2, Vector2, Vector2, float)> parts = [];
+        List<(Rect, Rect[], Vector2, Vector2, Vector2, float)> parts = [];
         for (int sample = 1; sample <= Samples; sample++)
         {
             tracks.Advance(seconds / Samples);
             tracks.Apply(standIn);
             float weight = sample == Samples ? Lying : 1;
             parts.AddRange(Boxes(standIn, figure.Transform)
-                .Select(part => (part.Box, part.Center, part.Axis, part.Size, weight)));
+                .Select(part => (part.Box, part.Opaque, part.Center, part.Axis, part.Size, weight)));
         }
 
         return parts;
@@ -375,12 +380,12 @@ public static class Falling
 
     /// <summary>
     /// The parts of a posed skeleton in the world, but for marks such as stars, each as the part of its box that shows:
-    /// upright, and turned with the part.
+    /// upright, and turned with the part; and as the upright boxes of the pieces of its picture that are opaque.
     /// </summary>
-    private static List<(Rect Box, Vector2 Center, Vector2 Axis, Vector2 Size)> Boxes(
+    private static List<(Rect Box, Rect[] Opaque, Vector2 Center, Vector2 Axis, Vector2 Size)> Boxes(
         Skeleton skeleton, Transform transform)
     {
-        List<(Rect, Vector2, Vector2, Vector2)> boxes = [];
+        List<(Rect, Rect[], Vector2, Vector2, Vector2)> boxes = [];
         Matrix3x2 toWorld = Matrix3x2.CreateScale(1 / Sprite.PixelsPerUnit) * transform.ToWorld;
         foreach (FigurePart part in skeleton.Parts())
         {
@@ -397,7 +402,9 @@ public static class Falling
             {
                 Vector2 center = Vector2.Transform(bounds.Center, placed);
                 Rect box = Rect.Around(center, (Vector2.Abs(width) + Vector2.Abs(height)) * Shows);
-                boxes.Add((box, center, width / width.Length(), new Vector2(width.Length(), height.Length()) * Shows));
+                Rect[] opaque = [.. part.Sprite.Shape.Select(piece => piece.Transformed(placed))];
+                boxes.Add((box, opaque, center, width / width.Length(),
+                    new Vector2(width.Length(), height.Length()) * Shows));
             }
         }
 

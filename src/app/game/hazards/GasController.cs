@@ -3,16 +3,26 @@ namespace Duskwhistle.Game;
 /// <summary>A puff of poison gas, which drifts and takes a new heading every second.</summary>
 public sealed class GasController : Unit, ITriggerListener
 {
+    // As it strikes, the puff draws back off the one it struck, in steps of this length up to so far, until no more
+    // than this share of it lies behind them.
+    private const float BackStep = 0.02f;
+    private const float MostBack = 0.5f;
+    private const float Behind = 0.2f;
+
+    // How far below the one it struck to look for the floor that they fall to.
+    private const float FloorDepth = 3;
+
     public override void OnUpdate(float deltaTime)
     {
         // The puff that ended the level hangs where it struck, so that the close-up shows it beside the one who fell,
         // rather than drifting on under or over them, or out of sight.
-        if (PlayerManager.Present?.Culprit == SceneObject)
+        if (PlayerManager.Present is { } hero && hero.Culprit == SceneObject)
         {
             if ((rid.Constraints & Constraints.FreezePosition) == 0)
             {
                 rid.Velocity = Vector2.Zero;
                 rid.Constraints = Constraints.FreezePosition | Constraints.FreezeRotation;
+                DrawBack(hero.Lost?.GetInChildren<Figure>() ?? hero.saPlayer);
             }
 
             return;
@@ -28,6 +38,57 @@ public sealed class GasController : Unit, ITriggerListener
         Transform.Rotation = Chance.Range(-360, 360);
         timeFly = 1;
     }
+
+    /// <summary>
+    /// Moves the puff at once the least way out from behind the one it struck, who is drawn in front of it and would
+    /// hide it as they fall, down to the floor below them and as they lie there, and not in behind a wall: it is seen
+    /// to strike beside them.
+    /// </summary>
+    private void DrawBack(Figure struck)
+    {
+        Rect[] looks = [.. SceneObject.AllInChildren<SpriteRenderer>()
+            .Where(look => look.IsRunning && look.Bounds is not null).Select(look => look.Bounds!.Value)];
+        if (looks.Length == 0 || !MapLevelManager.Instance.Exists())
+        {
+            return;
+        }
+
+        Rect puff = looks.Aggregate(Falling.Union);
+        Rect them = Reach.Box(struck);
+        if (struck.Current() is { } falling)
+        {
+            them = Falling.Union(them, Reach.BoxAtEnd(struck, falling));
+        }
+
+        LayerMask walls = Layers.Current.Mask("Wall");
+        Vector2 feet = struck.Transform.Position;
+        CastHit floor = Physics.Linecast(feet, feet - new Vector2(0, FloorDepth), walls);
+        float under = floor.Collider is null ? feet.Y : float.Lerp(feet.Y, feet.Y - FloorDepth, floor.Fraction);
+        them = Falling.Union(them, Rect.Between(new Vector2(them.X, under), them.Min with { X = them.Max.X }));
+
+        Vector2 away = puff.Center - them.Center;
+        Vector2[] ways = [
+            away.LengthSquared() > 0 ? Vector2.Normalize(away) : Vector2.UnitY,
+            Vector2.UnitY, -Vector2.UnitX, Vector2.UnitX];
+        SceneObject level = MapLevelManager.Instance.SceneObject;
+        for (float by = 0; by <= MostBack; by += BackStep)
+        {
+            foreach (Vector2 way in ways)
+            {
+                Rect moved = puff with { X = puff.X + (way.X * by), Y = puff.Y + (way.Y * by) };
+                float hidden = Area(moved.Intersect(them))
+                    + Masonry.DrawnIn(level, moved).Sum(stone => Area(moved.Intersect(stone)));
+                if (hidden <= Behind * Area(moved)
+                    && (by == 0 || Physics.Linecast(puff.Center, moved.Center, walls).Collider is null))
+                {
+                    Transform.Position += way * by;
+                    return;
+                }
+            }
+        }
+    }
+
+    private static float Area(Rect box) => box.Width * box.Height;
 
     public void OnTriggerBegin(Collider other)
     {
