@@ -10,6 +10,9 @@ public sealed class Beside : Component
     private const float Overlapping = 0.9f;
     private const float GiveWaySpeed = 4;
 
+    // How much of the gap between them is room to spare, beyond what keeps them from being drawn over each other.
+    private const float Spare = 0.05f;
+
     // How far he may step aside to make room, and in what steps, and by how many steps it may stand further from him
     // than the gap.
     private const float ShiftStep = 0.1f;
@@ -18,6 +21,9 @@ public sealed class Beside : Component
 
     // Less of him than this over a wall, a few pixels of the close-up, does not show.
     private const float Noticed = 0.005f;
+
+    // As he comes to rest, it is moved across out of a wall by this much at most at a time.
+    private const float MostNudge = 0.1f;
 
     // How much higher or lower than his feet a floor beside him may be, the height at which the way there must be
     // clear, and how thick a probe of that way is.
@@ -76,6 +82,11 @@ public sealed class Beside : Component
     /// as the close-up will hold them: he has reached it then, before any of him is drawn over any of it.
     /// </summary>
     public event Action? Reached;
+
+    private Extent? drawn;
+
+    /// <summary>How far it is drawn before and behind its feet, now and in the poses that it takes in the close-up.</summary>
+    private Extent Drawn => drawn ??= Extent.Of(Look, Poses);
 
     protected override void OnStep()
     {
@@ -189,14 +200,51 @@ public sealed class Beside : Component
             return;
         }
 
-        // On a floor, it goes along it; held in the air, it goes aside where no wall stands.
+        // On a floor, it goes along it; held in the air, it goes aside where no wall stands. Further into a wall as it
+        // is drawn, it goes only where he would otherwise be drawn over it: the gap keeps some room to spare.
         float side = across < 0 ? -1 : 1;
         var to = new Vector2(at.X + (side * Math.Min(lacking, GiveWaySpeed * Time.Delta)), at.Y);
-        if ((Standing(at, to, Girth) ?? (FloorUnder(at, Girth) is null && Passable(at, to) ? to : null)) is { } room)
+        if (Across(at, to) is { } room && (lacking > Spare || Covered(room) <= Covered(at) + Noticed))
         {
             Transform.Position = room;
         }
     }
+
+    /// <summary>
+    /// Moves it across, at once, as far as it is drawn into a wall, to whichever side uncovers it, if no wall stands in
+    /// the way there, and only as near to him as they will stand, or no nearer than it is; too small a move to be seen,
+    /// it keeps the wall from being seen through it as it comes to rest, the moment that he reaches it.
+    /// </summary>
+    public void KeepOffWalls(Vector2 his, float gap)
+    {
+        Vector2 at = Transform.Position;
+        float covered = Covered(at);
+        if (covered <= Noticed)
+        {
+            return;
+        }
+
+        // Come down a slope onto him, it may also rise off it; what stands on a floor is brought down to it after.
+        float shift = Math.Min(covered + Noticed, MostNudge);
+        var up = new Vector2(0, shift);
+        Vector2?[] moves = [
+            Across(at, at - new Vector2(shift, 0)), Across(at, at + new Vector2(shift, 0)),
+            Passable(at, at + up) ? at + up : null];
+        Vector2[] aside = [.. moves
+            .OfType<Vector2>()
+            .Where(to => Math.Abs(to.X - his.X) >= Math.Min(Math.Max(Gap, gap), Math.Abs(at.X - his.X)))];
+        if (aside.Length > 0 && aside.MinBy(Covered) is var best && Covered(best) < covered - Noticed)
+        {
+            Transform.Position = best;
+        }
+    }
+
+    /// <summary>How far it would be drawn into walls at a place, facing as it does now.</summary>
+    private float Covered(Vector2 at) => Drawn.Covered(at, Math.Sign(Look.Skeleton.ScaleX), Walls);
+
+    /// <summary>Where it comes to, moved across to a place: along its floor on one, and through no wall in the air.</summary>
+    private Vector2? Across(Vector2 from, Vector2 to) =>
+        Standing(from, to, Girth) ?? (FloorUnder(from, Girth) is null && Passable(from, to) ? to : null);
 
     /// <summary>
     /// Where he and it can stand, at its gap from him: on the given side if there is any room there, as near to where

@@ -47,6 +47,9 @@ public sealed partial class PlayerManager
         GameManager.Instance.mapLevel.questType == MapLevelManager.QUEST_TYPE.SAVE_HOSTAGE ? str_Win2 : str_Win,
     ];
 
+    /// <summary>The animations that he plays in the close-up of a win with nothing to pick up, in order.</summary>
+    public string[] CheerPoses => isTakeSword ? [str_LowerSword, str_Win] : [str_Win];
+
     /// <param name="effect">Whether he is struck down himself, rather than losing what he came for.</param>
     /// <param name="cause">Where what did it is.</param>
     /// <param name="culprit">What did it.</param>
@@ -131,6 +134,12 @@ public sealed partial class PlayerManager
 
     private void OnAnimationCompleted(TrackEntry entry)
     {
+        if (entry.AnimationName == str_LowerSword)
+        {
+            PlayAnim(str_Win, true);
+            return;
+        }
+
         if (IsCollecting)
         {
             StartRoutine(ISShowWin());
@@ -176,6 +185,14 @@ public sealed partial class PlayerManager
         if (GameManager.Instance.mapLevel.questType == MapLevelManager.QUEST_TYPE.SAVE_HOSTAGE)
         {
             PlayAnim(str_Win2, false);
+            return;
+        }
+
+        // Armed after a blow, he first lowers his sword behind him: the win's pose faded straight in from the sword
+        // held up before him would sweep it down through the floor or the wall at his feet.
+        if (isTakeSword && saPlayer.Current() != str_OpenWithSword)
+        {
+            PlayAnim(str_LowerSword, false);
             return;
         }
 

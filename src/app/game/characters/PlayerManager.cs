@@ -20,6 +20,7 @@ public sealed partial class PlayerManager : Component, ITriggerListener
     public SkeletonData? sdaP2;
     public string str_idle = "";
     public string str_Win = "";
+    public string str_LowerSword = "";
     public string str_Win2 = "";
     public string str_Lose = "";
     public string str_Move = "";
@@ -64,7 +65,8 @@ public sealed partial class PlayerManager : Component, ITriggerListener
 
     private bool IsCollecting => saPlayer.Current() == str_OpenWithSword || saPlayer.Current() == str_OpenWithoutSword;
 
-    private bool IsEnding => IsCollecting || saPlayer.Current() == str_Win || saPlayer.Current() == str_Win2;
+    private bool IsEnding => IsCollecting || saPlayer.Current() == str_Win || saPlayer.Current() == str_Win2
+        || saPlayer.Current() == str_LowerSword;
 
     /// <summary>Kills the hero, unless he is out of play already.</summary>
     /// <param name="cause">Where what did it is, for the close-up to show it.</param>

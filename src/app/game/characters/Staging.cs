@@ -243,6 +243,7 @@ public sealed class Staging : Component
         {
             him.Velocity = him.Velocity with { X = 0 };
             prize.GiveWay(Transform.Position, Apart(prize));
+            prize.KeepOffWalls(Transform.Position, Apart(prize));
         }, prize.Transform);
 
         Vector2 feet = Transform.Position;
