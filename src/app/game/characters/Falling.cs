@@ -61,6 +61,9 @@ public static class Falling
     private const float Near = 2.5f;
     private static readonly Vector2 Spot = new(0.4f);
 
+    // Lying over the edge of their floor counts as much as a strip of them this deep over a wall, for as long.
+    private const float Hangs = 0.3f;
+
     /// <summary>
     /// Which way to face, where to lie, and which of the falls to take, so that the fall is seen clear of everything;
     /// the first fall is the one taken wherever it has room.
@@ -293,7 +296,7 @@ public static class Falling
         for (float x = lying.Min.X + by.X + SlideStep; x < lying.Max.X + by.X - SlideStep; x += SlideStep)
         {
             bool held = FloorUnder(new Vector2(x, feet), floor) is { } under && feet - under < StepDown;
-            unheld += held ? 0 : SlideStep * SlideStep;
+            unheld += held ? 0 : SlideStep * Hangs;
         }
 
         return unheld;
