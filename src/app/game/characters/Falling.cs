@@ -114,12 +114,15 @@ public static class Falling
 
                     // Masonry is drawn a little beyond its body, most at its corners, such as a cornerstone that stands
                     // up out of a floor: what shows over its stones is where the part is opaque, piece by piece. Only
-                    // what is low enough to touch the floor is lifted off it, not up into a ceiling.
+                    // what is low enough to touch the floor is lifted off it, not up into a ceiling, and only off the
+                    // lip of a floor as low as theirs: a cornerstone or a ledge that stands higher beside the pin or
+                    // floor that they lie on is seen behind whatever lies over it.
                     foreach (Rect piece in opaque)
                     {
                         Vector2 lift = piece.Min.Y < feet.Y + Waist ? Lift : Vector2.Zero;
-                        Rect lifted = piece with { X = piece.X + by.X + lift.X, Y = piece.Y + by.Y + lift.Y };
-                        intoWalls += weight * stones.Where(lifted.Overlaps).Sum(stone => Seen(lifted.Intersect(stone)));
+                        Rect moved = piece with { X = piece.X + by.X, Y = piece.Y + by.Y };
+                        Rect lifted = moved with { X = moved.X + lift.X, Y = moved.Y + lift.Y };
+                        intoWalls += weight * stones.Sum(stone => SeenOver(Lip(stone, at) ? lifted : moved, stone));
                     }
 
                     // And where it lies, what shows over the others is where each is opaque.
@@ -317,6 +320,12 @@ public static class Falling
         var around = Rect.Around(feet + new Vector2(0, Waist), new Vector2(2 * ((MostSlides * SlideStep) + Depth), 4));
         return [.. Masonry.DrawnIn(GameManager.Instance.mapLevel.SceneObject, around)];
     }
+
+    /// <summary>Whether a stone is drawn no higher than the lip of a floor as low as the feet.</summary>
+    private static bool Lip(Rect stone, Vector2 feet) => stone.Max.Y <= feet.Y + Lift.Y;
+
+    /// <summary>How much of a piece is seen over a stone.</summary>
+    private static float SeenOver(Rect piece, Rect stone) => piece.Overlaps(stone) ? Seen(piece.Intersect(stone)) : 0;
 
     private static float Area(Rect box) => box.Width * box.Height;
 
