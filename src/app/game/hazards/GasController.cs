@@ -4,9 +4,9 @@ namespace Duskwhistle.Game;
 public sealed class GasController : Unit, ITriggerListener
 {
     // As it strikes, the puff draws back off the one it struck, in steps of this length up to so far, until no more
-    // than this share of it lies behind them.
+    // than this share of it lies behind them; where none is so clear, as far as leaves the least of it behind them.
     private const float BackStep = 0.02f;
-    private const float MostBack = 0.5f;
+    private const float MostBack = 0.8f;
     private const float Behind = 0.2f;
 
     // How far below the one it struck to look for the floor that they fall to.
@@ -42,7 +42,8 @@ public sealed class GasController : Unit, ITriggerListener
     /// <summary>
     /// Moves the puff at once the least way out from behind the one it struck, who is drawn in front of it and would
     /// hide it as they fall, down to the floor below them and as they lie there, and not in behind a wall: it is seen
-    /// to strike beside them.
+    /// to strike beside them. Where no place so near is clear of them, as in a shaft that they fall down, it goes
+    /// where the least of it lies behind them, which hides it only as they pass.
     /// </summary>
     private void DrawBack(Figure struck)
     {
@@ -60,32 +61,51 @@ public sealed class GasController : Unit, ITriggerListener
             them = Falling.Union(them, Reach.BoxAtEnd(struck, falling));
         }
 
+        // They fall to whatever they would stand on, a pin as much as a wall.
         LayerMask walls = Layers.Current.Mask("Wall");
+        LayerMask floors = Layers.Current.Mask("Wall", "Pin", "Blocker", "Stone");
         Vector2 feet = struck.Transform.Position;
-        CastHit floor = Physics.Linecast(feet, feet - new Vector2(0, FloorDepth), walls);
+        CastHit floor = Physics.Linecast(feet, feet - new Vector2(0, FloorDepth), floors);
         float under = floor.Collider is null ? feet.Y : float.Lerp(feet.Y, feet.Y - FloorDepth, floor.Fraction);
         them = Falling.Union(them, Rect.Between(new Vector2(them.X, under), them.Min with { X = them.Max.X }));
 
         Vector2 away = puff.Center - them.Center;
+        // Away from them first, then up or aside, and only then down and aslant, as into the room below where they
+        // stood, beside the way that they fall.
+        Vector2 slant = Vector2.Normalize(Vector2.One);
         Vector2[] ways = [
             away.LengthSquared() > 0 ? Vector2.Normalize(away) : Vector2.UnitY,
-            Vector2.UnitY, -Vector2.UnitX, Vector2.UnitX];
+            Vector2.UnitY, -Vector2.UnitX, Vector2.UnitX,
+            slant with { X = -slant.X }, slant, -slant, slant with { Y = -slant.Y }, -Vector2.UnitY];
         SceneObject level = MapLevelManager.Instance.SceneObject;
+        (Vector2 Move, float Hidden) least = (Vector2.Zero, float.MaxValue);
         for (float by = 0; by <= MostBack; by += BackStep)
         {
             foreach (Vector2 way in ways)
             {
                 Rect moved = puff with { X = puff.X + (way.X * by), Y = puff.Y + (way.Y * by) };
-                float hidden = Area(moved.Intersect(them))
-                    + Masonry.DrawnIn(level, moved).Sum(stone => Area(moved.Intersect(stone)));
-                if (hidden <= Behind * Area(moved)
-                    && (by == 0 || Physics.Linecast(puff.Center, moved.Center, walls).Collider is null))
+                if (by > 0 && Physics.Linecast(puff.Center, moved.Center, walls).Collider is not null)
+                {
+                    continue;
+                }
+
+                float behindThem = Area(moved.Intersect(them));
+                float behindWalls = Masonry.DrawnIn(level, moved).Sum(stone => Area(moved.Intersect(stone)));
+                if (behindThem + behindWalls <= Behind * Area(moved))
                 {
                     Transform.Position += way * by;
                     return;
                 }
+
+                // Behind a wall it would stay hidden for good, behind them only as they pass.
+                if (behindWalls <= Behind * Area(moved) && behindThem + behindWalls < least.Hidden)
+                {
+                    least = (way * by, behindThem + behindWalls);
+                }
             }
         }
+
+        Transform.Position += least.Move;
     }
 
     private static float Area(Rect box) => box.Width * box.Height;
