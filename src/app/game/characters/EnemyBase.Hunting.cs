@@ -235,6 +235,10 @@ public partial class EnemyBase
         {
             victim.SceneObject.Get<CharsBase>()?.OnDie_(true, SceneObject);
         }
+
+        // Its club springs back up off the fallen in the very frame that the blow lands, rather than being drawn there
+        // reaching in to where they stood: they have been knocked back clear of it as it was when it met them.
+        saPlayer.Tracks.Advance(Time.Step);
     }
 
     private void Shoot(float speed)
