@@ -34,7 +34,16 @@ public class EnemyTests
     {
         using (Playtest game = With(At("goblin", 2), Door(0), At("hero", -2)))
         {
-            game.Pull("door").Ends(Outcome.Lose);
+            // As drawn in the frame that the blow lands, the club has already sprung back off the one it knocked back.
+            EnemyBase goblin = The<EnemyBase>();
+            game.Pull("door").RunUntil(() => Hero.pState == PlayerManager.P_STATE.DIE);
+            goblin.saPlayer.Tracks.Apply(goblin.saPlayer.Skeleton);
+            Matrix3x2 toWorld = Matrix3x2.CreateScale(1 / Sprite.PixelsPerUnit) * goblin.saPlayer.Transform.ToWorld;
+            Rect club = goblin.saPlayer.Skeleton.Parts().ToArray().Where(part => part.Sprite.Name == "goblin/club")
+                .Select(part => part.Sprite.Bounds.Transformed(part.Placement * toWorld)).Single();
+            Rect struck = Reach.Box(Hero.saPlayer);
+            Assert.False(club.Overlaps(struck), $"the club {club} over the one it struck {struck}");
+            game.Ends(Outcome.Lose);
             game.Wait(1);
             Assert.Equal("gloat", The<EnemyBase>().saPlayer.Tracks.CurrentName(0));
         }
