@@ -61,9 +61,10 @@ public sealed class GasController : Unit, ITriggerListener
             them = Falling.Union(them, Reach.BoxAtEnd(struck, falling));
         }
 
-        // They fall to whatever they would stand on, a pin as much as a wall.
+        // They fall to whatever they stand on, a pin as much as a wall, as their own staging knows it.
         LayerMask walls = Layers.Current.Mask("Wall");
-        LayerMask floors = Layers.Current.Mask("Wall", "Pin", "Blocker", "Stone");
+        LayerMask floors = struck.SceneObject.GetInParents<Beside>()?.Floor
+            ?? struck.SceneObject.GetInParents<Staging>()?.Floor ?? walls;
         Vector2 feet = struck.Transform.Position;
         CastHit floor = Physics.Linecast(feet, feet - new Vector2(0, FloorDepth), floors);
         float under = floor.Collider is null ? feet.Y : float.Lerp(feet.Y, feet.Y - FloorDepth, floor.Fraction);
