@@ -82,6 +82,7 @@ public sealed class CloseUpCheck
     private readonly Dictionary<(Rule, string), Flaw> flaws = [];
     private readonly Dictionary<Figure, (float Low, double Since)> heights = [];
     private readonly Dictionary<Renderer, Figure?> owners = [];
+    private Dictionary<Figure, string> names = [];
     private List<Culprit> blamed = [];
     private double? panel;
 
@@ -121,7 +122,11 @@ public sealed class CloseUpCheck
             .GroupBy(piece => piece.Figure!)
             .ToDictionary(parts => parts.Key, parts => parts.ToList());
         Figure? hero = PlayerManager.Present?.saPlayer;
-        Dictionary<Figure, string> names = Name(figures.Keys, hero);
+        if (figures.Keys.Any(figure => !names.ContainsKey(figure)))
+        {
+            names = Name(Scenes.FindAll<Figure>().Concat(figures.Keys).Distinct(), hero);
+        }
+
         Rect? frame = Frame();
         Rect seen = frame ?? Screen.Area;
         var inSight = figures.Where(each => each.Value.Any(part => part.Box.Overlaps(seen))).ToList();
@@ -302,7 +307,10 @@ public sealed class CloseUpCheck
         return false;
     }
 
-    /// <summary>Each figure by its skeleton's name, numbered where there are several of a kind.</summary>
+    /// <summary>
+    /// Each figure by its skeleton's name, numbered where the level has several of a kind. All of the level's figures
+    /// are named at once, so that one keeps its name whichever others are in sight.
+    /// </summary>
     private static Dictionary<Figure, string> Name(IEnumerable<Figure> figures, Figure? hero)
     {
         Dictionary<Figure, string> names = [];
