@@ -468,24 +468,18 @@ public sealed class Staging : Component
     {
         yield return ComeToRest(() => { });
 
-        // He may still turn, to the last enemy or away from it, so each side is kept as clear as the further of the two.
-        // Where walls stand too close on both sides for that anywhere, he stands where they cover the least of him as he
-        // faces now, which is how he is seen.
+        // Where walls stand too close on both sides, he stands where they cover the least of him. He may still turn, to
+        // the last enemy or away from it, so each side is kept as clear as the further of the two.
         Vector2 feet = Transform.Position;
-        Extent reach = Extent.Of(Hero.saPlayer, Hero.str_Win);
-        Extent either = reach.EitherWay();
-        float facing = Math.Sign(Hero.saPlayer.Skeleton.ScaleX);
+        Extent reach = Extent.Of(Hero.saPlayer, Hero.str_Win).EitherWay();
+        float Covered(Vector2 at) => reach.Covered(at, 1, Walls);
         // Perched on the side of a round stone, he is drawn standing on nothing: he steps to where his feet are held.
         Vector2[] places = [feet, .. Enumerable.Range(1, 2 * MostShifts)
             .Select(shifts => feet + new Vector2((shifts + 1) / 2 * ShiftStep * (shifts % 2 == 0 ? 1 : -1), 0))
             .Select(at => Landing(feet, at))
             .OfType<Vector2>()];
         bool held = Held(feet);
-        Vector2[] standing = [.. places.Where(at => held || Held(at)).DefaultIfEmpty(feet)];
-        Func<Vector2, float> Covered = standing.Min(at => either.Covered(at, 1, Walls)) <= Noticed
-            ? at => either.Covered(at, 1, Walls)
-            : at => reach.Covered(at, facing, Walls);
-        Vector2 stand = standing.MinBy(Covered);
+        Vector2 stand = places.Where(at => held || Held(at)).DefaultIfEmpty(feet).MinBy(Covered);
         if (held && Covered(stand) >= Covered(feet) - Noticed)
         {
             yield break;
