@@ -225,15 +225,24 @@ public sealed class Beside : Component
         }
 
         // Come down a slope onto him, it may also rise off it; what stands on a floor is brought down to it after.
+        // Along its floor, it may come towards him into the room to spare in the gap, as it does when it gives way, and
+        // it does so rather than rise where that uncovers it as well.
         float shift = Math.Min(covered + Noticed, MostNudge);
+        float apart = Math.Abs(at.X - his.X);
+        float nearest = Math.Min(Math.Max(Gap, gap) - Spare, apart);
+        float towards = his.X < at.X ? -1 : 1;
         var up = new Vector2(0, shift);
         Vector2?[] moves = [
-            Across(at, at - new Vector2(shift, 0)), Across(at, at + new Vector2(shift, 0)),
+            .. ((float[])[-1, 1])
+                .Select(side => side * (side == towards ? Math.Min(shift, apart - nearest) : shift))
+                .Where(by => by != 0)
+                .Select(by => Across(at, at + new Vector2(by, 0))),
             Passable(at, at + up) ? at + up : null];
         Vector2[] aside = [.. moves
             .OfType<Vector2>()
-            .Where(to => Math.Abs(to.X - his.X) >= Math.Min(Math.Max(Gap, gap), Math.Abs(at.X - his.X)))];
-        if (aside.Length > 0 && aside.MinBy(Covered) is var best && Covered(best) < covered - Noticed)
+            .Where(to => Math.Abs(to.X - his.X) >= nearest - Noticed)];
+        if (aside.Length > 0 && aside.MinBy(to => Covered(to) + (to.Y > at.Y ? Noticed : 0)) is var best
+            && Covered(best) < covered - Noticed)
         {
             Transform.Position = best;
         }

@@ -63,41 +63,90 @@ public sealed class Extent
             }
         }
 
-        return Math.Max(worst, Drawn(feet, facing));
+        return Math.Max(worst, Drawn(feet, facing, walls));
     }
 
-    /// <summary>How far it would be drawn over the stones of masonry near it, as they are drawn.</summary>
-    private float Drawn(Vector2 feet, float facing)
+    /// <summary>
+    /// How far it would be drawn over the stones of masonry near it, as they are drawn, leaving out those of the floor
+    /// that holds it up, on whose lip it is drawn as anything that rests on a floor is.
+    /// </summary>
+    private float Drawn(Vector2 feet, float facing, LayerMask walls)
     {
         float wide = Math.Max(Front, Back);
         var around = Rect.Between(feet - new Vector2(wide, 0), feet + new Vector2(wide, Band * Bands));
+        Vector2[] under = Underfoot(feet, facing, walls);
         float worst = 0;
-        foreach (Rect stone in Masonry.DrawnIn(MapLevelManager.Instance.SceneObject, around))
+        foreach (Masonry.Laid stone in Masonry.StonesIn(MapLevelManager.Instance.SceneObject, around))
         {
-            (float widest, float deep) = (0f, 0f);
-            for (int band = 0; band < Bands; band++)
+            if (under.Any(stone.Floors))
             {
-                // What it stands on is drawn a little above its feet, and only a stone that stands higher counts.
-                (float low, float high) = (feet.Y + Math.Max(band * Band, Masonry.Lip), feet.Y + ((band + 1) * Band));
-                float tall = Math.Min(high, stone.Max.Y) - Math.Max(low, stone.Y);
-                if (tall <= 0 || (fronts[band] == 0 && backs[band] == 0))
-                {
-                    continue;
-                }
-
-                (float left, float right) = facing > 0
-                    ? (feet.X - backs[band], feet.X + fronts[band])
-                    : (feet.X - fronts[band], feet.X + backs[band]);
-                float over = Math.Min(right, stone.Max.X) - Math.Max(left, stone.X);
-                if (over > 0)
-                {
-                    (widest, deep) = (Math.Max(widest, over), deep + tall);
-                }
+                continue;
             }
 
-            worst = Math.Max(worst, Math.Min(widest, deep));
+            // A stone laid square is drawn as a stack of thin bands that fit it closely, and what lies over it is
+            // measured against all of them together, as a square of it would be seen; the rectangles around the bands
+            // of a tilted stone reach well beyond it, and each is measured alone.
+            foreach (Rect[] bands in stone.Upright ? [stone.Bands] : stone.Bands.Select(band => (Rect[])[band]))
+            {
+                worst = Math.Max(worst, Over(bands, feet, facing));
+            }
         }
 
         return worst;
     }
+
+    /// <summary>How far it would be drawn over the bands of a stone: as wide as the widest, as deep as all together.</summary>
+    private float Over(Rect[] stone, Vector2 feet, float facing)
+    {
+        (float widest, float deep) = (0f, 0f);
+        for (int band = 0; band < Bands; band++)
+        {
+            if (fronts[band] == 0 && backs[band] == 0)
+            {
+                continue;
+            }
+
+            // What it stands on is drawn a little above its feet, and only a stone that stands higher counts.
+            (float low, float high) = (feet.Y + Math.Max(band * Band, Masonry.Lip), feet.Y + ((band + 1) * Band));
+            (float left, float right) = Across(band, feet, facing);
+            foreach (Rect piece in stone)
+            {
+                float tall = Math.Min(high, piece.Max.Y) - Math.Max(low, piece.Y);
+                float over = Math.Min(right, piece.Max.X) - Math.Max(left, piece.X);
+                if (tall > 0 && over > 0)
+                {
+                    (widest, deep) = (Math.Max(widest, over), deep + tall);
+                }
+            }
+        }
+
+        return Math.Min(widest, deep);
+    }
+
+    /// <summary>
+    /// Where the top of a floor's body lies right under its lowest band, at either end and in the middle: where it
+    /// rests on that floor.
+    /// </summary>
+    private Vector2[] Underfoot(Vector2 feet, float facing, LayerMask walls)
+    {
+        int lowest = Enumerable.Range(0, Bands).FirstOrDefault(band => fronts[band] > 0 || backs[band] > 0);
+        (float left, float right) = Across(lowest, feet, facing);
+        List<Vector2> tops = [];
+        foreach (float x in (float[])[left, feet.X, right])
+        {
+            var above = new Vector2(x, feet.Y + Masonry.Lip);
+            CastHit hit = Physics.Raycast(above, -Vector2.UnitY, 2 * Masonry.Lip, walls);
+            if (hit.Collider is not null && hit.Fraction > 0)
+            {
+                tops.Add(above - new Vector2(0, hit.Fraction * 2 * Masonry.Lip));
+            }
+        }
+
+        return [.. tops];
+    }
+
+    /// <summary>Where a band of it reaches across, from left to right, standing at a place and facing a way.</summary>
+    private (float Left, float Right) Across(int band, Vector2 feet, float facing) => facing > 0
+        ? (feet.X - backs[band], feet.X + fronts[band])
+        : (feet.X - fronts[band], feet.X + backs[band]);
 }

@@ -288,7 +288,7 @@ public sealed class Staging : Component
             }
             else
             {
-                yield return Settle(prize.Transform);
+                yield return Settle(prize);
                 yield break;
             }
         }
@@ -312,7 +312,7 @@ public sealed class Staging : Component
 
         Place(1);
         Face(prize, towardsIt);
-        yield return Settle(prize.Transform);
+        yield return Settle(prize);
 
         void Place(float part)
         {
@@ -399,16 +399,18 @@ public sealed class Staging : Component
 
     /// <summary>
     /// Held where they stand, they still go down with the rubble under them, which may shift once it no longer leans on
-    /// them, until it is still.
+    /// them, until it is still. What he won rests, as it was placed, on the highest of what lies under its width, not
+    /// sunk between the lumps of a heap or onto the edge of a wall beside it.
     /// </summary>
-    private IEnumerator Settle(Transform? prize)
+    private IEnumerator Settle(Beside? prize)
     {
         for (float still = 0; still < SettledSeconds; still += Time.Delta)
         {
             bool moved = false;
-            foreach (Transform each in prize is null ? [Transform] : (Transform[])[Transform, prize])
+            foreach ((Transform each, float girth) in prize is null
+                ? [(Transform, Probe)] : ((Transform, float)[])[(Transform, Probe), (prize.Transform, prize.Girth)])
             {
-                if (Lowered(each.Position) is var lower && lower != each.Position)
+                if (Lowered(each.Position, girth) is var lower && lower != each.Position)
                 {
                     (each.Position, moved) = (lower, true);
                 }
@@ -420,18 +422,19 @@ public sealed class Staging : Component
     }
 
     /// <summary>
-    /// A step down, no faster than a fall, towards whatever lies right under the feet, where that is lower than them.
+    /// A step down, no faster than a fall, towards whatever lies right under the feet, so wide, where that is lower than
+    /// them.
     /// </summary>
-    private Vector2 Lowered(Vector2 place)
+    private Vector2 Lowered(Vector2 place, float girth)
     {
         Vector2 top = place + new Vector2(0, Waist), bottom = place - new Vector2(0, LowerBy);
-        CastHit floor = Physics.CircleCast(top, bottom, Probe, Floor);
+        CastHit floor = Physics.CircleCast(top, bottom, girth, Floor);
         if (floor.Collider is null || floor.Fraction == 0)
         {
             return place;
         }
 
-        float under = float.Lerp(top.Y, bottom.Y, floor.Fraction) - Probe;
+        float under = float.Lerp(top.Y, bottom.Y, floor.Fraction) - girth;
         return under < place.Y ? place with { Y = Math.Max(under, place.Y - (FallSpeed * Time.Delta)) } : place;
     }
 

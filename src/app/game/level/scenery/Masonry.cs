@@ -19,8 +19,11 @@ public sealed class Masonry : Renderer
 
     private static readonly Vector2 TowardsLight = new(-0.6f, 1);
 
+    // A stone turned from the world's axes by less than about this, in radians, is laid square to them.
+    private const float Tilt = 0.01f;
+
     private List<Stone>? stones;
-    private List<Rect>? drawn;
+    private List<Laid>? drawn;
 
     public Masonry() => Order = 30;
 
@@ -28,10 +31,14 @@ public sealed class Masonry : Renderer
     /// Where the stones of the walls under an object that come into an area are opaque, in the world, each as the
     /// upright rectangles around the bands of its shape.
     /// </summary>
-    public static IEnumerable<Rect> DrawnIn(SceneObject walls, Rect area) => walls.AllInChildren<Masonry>()
+    public static IEnumerable<Rect> DrawnIn(SceneObject walls, Rect area) =>
+        StonesIn(walls, area).SelectMany(stone => stone.Bands).Where(band => band.Overlaps(area));
+
+    /// <summary>The same, stone by stone, so that what lies over a stone can be measured against the whole of it.</summary>
+    public static IEnumerable<Laid> StonesIn(SceneObject walls, Rect area) => walls.AllInChildren<Masonry>()
         .Where(wall => wall.IsRunning)
         .SelectMany(wall => wall.drawn ??= [.. wall.Drawn()])
-        .Where(stone => stone.Overlaps(area));
+        .Where(stone => stone.Bands.Any(band => band.Overlaps(area)));
 
     /// <summary>The straight stretches of the wall, in the object's own space.</summary>
     public IEnumerable<(Vector2 From, Vector2 To)> Stretches => Points
@@ -51,7 +58,7 @@ public sealed class Masonry : Renderer
         Paint(painter, stones);
     }
 
-    private IEnumerable<Rect> Drawn()
+    private IEnumerable<Laid> Drawn()
     {
         // A wall of a room made for a test, without a setting, is drawn with no stones.
         if (LevelSetting.Find(this) is null)
@@ -60,12 +67,30 @@ public sealed class Masonry : Renderer
         }
 
         Matrix3x2 toWorld = Transform.ToWorld;
-        foreach (Stone stone in Stretches.SelectMany(stretch => Lay(stretch.From, stretch.To)).Concat(LayCorners()))
+        float thickness = Thickness * new Vector2(toWorld.M11, toWorld.M12).Length();
+        Laid Placed(Stone stone, (Vector2 From, Vector2 To)? along)
         {
-            foreach (Rect piece in stone.Sprite.Shape)
+            Matrix3x2 place = stone.Place * toWorld;
+            static bool Less(float small, float large) => Math.Abs(small) < Tilt * Math.Abs(large);
+            bool upright = (Less(place.M12, place.M11) && Less(place.M21, place.M22))
+                || (Less(place.M11, place.M12) && Less(place.M22, place.M21));
+            return new Laid(
+                [.. stone.Sprite.Shape.Select(piece => piece.Transformed(place))], upright,
+                along is var (from, to) ? (Vector2.Transform(from, toWorld), Vector2.Transform(to, toWorld)) : null,
+                thickness);
+        }
+
+        foreach ((Vector2 From, Vector2 To) stretch in Stretches)
+        {
+            foreach (Stone stone in Lay(stretch.From, stretch.To))
             {
-                yield return piece.Transformed(stone.Place * toWorld);
+                yield return Placed(stone, stretch);
             }
+        }
+
+        foreach (Stone stone in LayCorners())
+        {
+            yield return Placed(stone, null);
         }
     }
 
@@ -123,6 +148,29 @@ public sealed class Masonry : Renderer
     }
 
     private readonly record struct Stone(Sprite Sprite, Matrix3x2 Place, Color Color);
+
+    /// <summary>
+    /// A stone as it is drawn, in the world: the upright rectangles around the bands of its shape, which fit it closely
+    /// only where it is laid square to the world; and the stretch of wall along which it is laid, if it is not a corner.
+    /// </summary>
+    public sealed record Laid(Rect[] Bands, bool Upright, (Vector2 From, Vector2 To)? Stretch, float Thickness)
+    {
+        /// <summary>
+        /// Whether it is laid along a floor, not a wall, whose body has its top at a place: the floor that holds up what
+        /// stands there.
+        /// </summary>
+        public bool Floors(Vector2 top)
+        {
+            if (Stretch is not var (from, to) || Math.Abs(to.Y - from.Y) >= Math.Abs(to.X - from.X))
+            {
+                return false;
+            }
+
+            Vector2 along = to - from;
+            float part = Math.Clamp(Vector2.Dot(top - from, along) / along.LengthSquared(), 0, 1);
+            return Vector2.Distance(top, from + (part * along)) <= (Thickness / 2) + Lip;
+        }
+    }
 
     private sealed class Cornerstones : Renderer
     {
