@@ -63,6 +63,8 @@ public sealed class GasController : Unit, ITriggerListener
         Rect them = Reach.Box(struck);
         if (struck.Current() is { } falling)
         {
+            // In every pose of their fall, as a plume that flicks up as they go down, and as they lie at its end.
+            them = Falling.Union(them, Reach.BoxDuring(struck, falling));
             them = Falling.Union(them, Reach.BoxAtEnd(struck, falling));
         }
 
@@ -75,6 +77,8 @@ public sealed class GasController : Unit, ITriggerListener
         float under = floor.Collider is null ? feet.Y : float.Lerp(feet.Y, feet.Y - FloorDepth, floor.Fraction);
         them = Falling.Union(them, Rect.Between(new Vector2(them.X, under), them.Min with { X = them.Max.X }));
 
+        // Nor does it pass through their floor, a pin as much as a wall, to hang behind it.
+        LayerMask across = new(walls.Bits | floors.Bits);
         Vector2 away = puff.Center - them.Center;
         // Away from them first, then up or aside, then up aslant, and only then down aslant, as into the room below
         // where they stood, beside the way that they fall, and last straight down.
@@ -90,7 +94,7 @@ public sealed class GasController : Unit, ITriggerListener
             foreach (Vector2 way in ways)
             {
                 Rect moved = puff with { X = puff.X + (way.X * by), Y = puff.Y + (way.Y * by) };
-                if (by > 0 && Physics.Linecast(puff.Center, moved.Center, walls).Collider is not null)
+                if (by > 0 && Physics.Linecast(puff.Center, moved.Center, across).Collider is not null)
                 {
                     continue;
                 }
