@@ -107,6 +107,16 @@ public partial class EnemyBase : Component, ITriggerListener
         {
             other.SceneObject.Active = false;
         }
+        else if (other.Tag == Tags.Gas && other.SceneObject.GetInChildren<SpriteRenderer>() is { } puff)
+        {
+            // Gas drifts over the living, but one that it kills lies in it as in a liquid: drawn over the puffs that
+            // go on drifting about it, with its skull over it.
+            saPlayer.Order = Math.Max(saPlayer.Order, puff.Order + 1);
+            if (skull.Get<SpriteRenderer>() is { } mark)
+            {
+                mark.Order = Math.Max(mark.Order, saPlayer.Order + 1);
+            }
+        }
     }
 
     protected override void OnFirstFrame()

@@ -121,6 +121,10 @@ public readonly record struct Reach(float Front, float Back, float Height)
         return Box(standIn, figure.Transform, parts);
     }
 
+    /// <summary>Where a figure will be drawn in any pose that it takes in an animation, as it stands now.</summary>
+    public static Rect BoxDuring(Figure figure, string animation) =>
+        Poses(figure, [animation], now: false).Select(posed => Box(posed, figure.Transform)).Aggregate(Falling.Union);
+
     private static Rect Box(Skeleton skeleton, Transform transform, Func<string, bool>? parts = null)
     {
         Matrix3x2 toWorld = Matrix3x2.CreateScale(1 / Sprite.PixelsPerUnit) * transform.ToWorld;

@@ -5,12 +5,17 @@ public sealed class GasController : Unit, ITriggerListener
 {
     // As it strikes, the puff draws back off the one it struck, in steps of this length up to so far, until no more
     // than this share of it lies behind them; where none is so clear, as far as leaves the least of it behind them.
+    // So far takes it out of a shaft that they fall down, to above their head or beside where they come to lie.
     private const float BackStep = 0.02f;
-    private const float MostBack = 0.8f;
+    private const float MostBack = 2.4f;
     private const float Behind = 0.2f;
 
-    // How far below the one it struck to look for the floor that they fall to.
-    private const float FloorDepth = 3;
+    // Between straight up, aside and down, it may draw back aslant at every so many degrees, so that it finds the way
+    // out from behind both them and a wall that it touches.
+    private const int Tilt = 15;
+
+    // How far below the one it struck to look for the floor that they fall to, as from the top of a tower.
+    private const float FloorDepth = 5;
 
     public override void OnUpdate(float deltaTime)
     {
@@ -58,6 +63,8 @@ public sealed class GasController : Unit, ITriggerListener
         Rect them = Reach.Box(struck);
         if (struck.Current() is { } falling)
         {
+            // In every pose of their fall, as a plume that flicks up as they go down, and as they lie at its end.
+            them = Falling.Union(them, Reach.BoxDuring(struck, falling));
             them = Falling.Union(them, Reach.BoxAtEnd(struck, falling));
         }
 
@@ -70,14 +77,16 @@ public sealed class GasController : Unit, ITriggerListener
         float under = floor.Collider is null ? feet.Y : float.Lerp(feet.Y, feet.Y - FloorDepth, floor.Fraction);
         them = Falling.Union(them, Rect.Between(new Vector2(them.X, under), them.Min with { X = them.Max.X }));
 
+        // Nor does it pass through their floor, a pin as much as a wall, to hang behind it.
+        LayerMask across = new(walls.Bits | floors.Bits);
         Vector2 away = puff.Center - them.Center;
-        // Away from them first, then up or aside, and only then down and aslant, as into the room below where they
-        // stood, beside the way that they fall.
-        Vector2 slant = Vector2.Normalize(Vector2.One);
+        // Away from them first, then up or aside, then up aslant, and only then down aslant, as into the room below
+        // where they stood, beside the way that they fall, and last straight down.
         Vector2[] ways = [
             away.LengthSquared() > 0 ? Vector2.Normalize(away) : Vector2.UnitY,
             Vector2.UnitY, -Vector2.UnitX, Vector2.UnitX,
-            slant with { X = -slant.X }, slant, -slant, slant with { Y = -slant.Y }, -Vector2.UnitY];
+            .. Enumerable.Range(1, (180 / Tilt) - 1).Where(step => step * Tilt != 90).SelectMany(Aslant),
+            -Vector2.UnitY];
         SceneObject level = MapLevelManager.Instance.SceneObject;
         (Vector2 Move, float Hidden) least = (Vector2.Zero, float.MaxValue);
         for (float by = 0; by <= MostBack; by += BackStep)
@@ -85,7 +94,7 @@ public sealed class GasController : Unit, ITriggerListener
             foreach (Vector2 way in ways)
             {
                 Rect moved = puff with { X = puff.X + (way.X * by), Y = puff.Y + (way.Y * by) };
-                if (by > 0 && Physics.Linecast(puff.Center, moved.Center, walls).Collider is not null)
+                if (by > 0 && Physics.Linecast(puff.Center, moved.Center, across).Collider is not null)
                 {
                     continue;
                 }
@@ -110,6 +119,13 @@ public sealed class GasController : Unit, ITriggerListener
     }
 
     private static float Area(Rect box) => box.Width * box.Height;
+
+    // The two ways, to the left and to the right, that lie so many steps of the tilt down from straight up.
+    private static Vector2[] Aslant(int step)
+    {
+        float angle = step * Tilt * MathF.PI / 180;
+        return [new Vector2(-MathF.Sin(angle), MathF.Cos(angle)), new Vector2(MathF.Sin(angle), MathF.Cos(angle))];
+    }
 
     public void OnTriggerBegin(Collider other)
     {

@@ -60,6 +60,26 @@ public class EnemyTests
         }
     }
 
+    /// <summary>
+    /// Gas drifts over the living, but an enemy that it kills lies drawn over the puffs that go on drifting about it,
+    /// with its skull over it, and is not lost behind them.
+    /// </summary>
+    [Fact]
+    public void An_enemy_that_gas_kills_lies_over_the_gas_under_its_skull()
+    {
+        using Playtest game = With(
+            QUEST_TYPE.KILL, At("hero", -2), Wall(-1, 0, -1, 5), At("archer", 1), Hatch(1), Heap("gas", 1, 2));
+        EnemyBase archer = The<EnemyBase>();
+        game.Wait(1);
+        int gas = All<GasController>().SelectMany(puff => puff.SceneObject.AllInChildren<SpriteRenderer>())
+            .Max(look => look.Order);
+        Assert.True(archer.saPlayer.Order < gas);
+        game.Pull("hatch").RunUntil(() => archer._charStage == EnemyBase.CHAR_STATE.DIE);
+        Assert.True(archer.saPlayer.Order > gas);
+        Assert.True(archer.skull.Get<SpriteRenderer>()!.Order > archer.saPlayer.Order);
+        game.Ends(Outcome.Win);
+    }
+
     [Theory]
     [InlineData("goblin", "lava")]
     [InlineData("archer", "gas")]

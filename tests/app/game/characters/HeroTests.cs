@@ -67,7 +67,8 @@ public class HeroTests
         SceneObject puff = Hero.Culprit!;
         Vector2 struck = puff.Transform.Position;
         game.Wait(2);
-        Assert.Equal(struck, puff.Transform.Position);
+        // Drawn back off him as it struck, it is handed to the physics once more, which keeps it to a rounding.
+        Assert.True(Vector2.Distance(struck, puff.Transform.Position) < 1e-4f, $"{struck} to {puff.Transform.Position}");
     }
 
     /// <summary>
