@@ -85,9 +85,11 @@ public static class Falling
         float across = (cause?.X ?? feet.X) - feet.X;
         float toward = facing ?? (Math.Abs(across) >= Aside ? Math.Sign(across) : now);
 
-        Rect[] others = Others(figure, feet, cause, culprit);
+        (Rect[] others, Rect[] drawn) = (Others(figure, feet, cause, culprit, swung: true),
+            Others(figure, feet, cause, culprit, swung: false));
         Rect[] stones = Stones(feet);
-        var candidates = new List<(float Facing, Vector2 Feet, int Fall, float Walls, float Others, int Slides)>();
+        var candidates =
+            new List<(float Facing, Vector2 Feet, int Fall, float Walls, float Others, float Drawn, int Slides)>();
         float[] facings = facing is null ? [toward, -toward] : [toward];
         foreach ((float way, int fall) in facings.SelectMany(
             way => Enumerable.Range(0, falls.Length).Select(fall => (way, fall))))
@@ -106,7 +108,7 @@ public static class Falling
                 }
 
                 Vector2 by = at - feet;
-                float intoWalls = 0, intoOthers = 0;
+                float intoWalls = 0, intoOthers = 0, intoDrawn = 0;
                 foreach ((Rect box, Rect[] opaque, Vector2 center, Vector2 axis, Vector2 size, float weight) in parts)
                 {
                     bool intoWall = Physics.OverlapBox(center + by + Lift, axis, size, walls) is not null;
@@ -132,20 +134,24 @@ public static class Falling
                         {
                             Rect moved = piece with { X = piece.X + by.X, Y = piece.Y + by.Y };
                             intoOthers += others.Where(moved.Overlaps).Sum(other => Seen(moved.Intersect(other)));
+                            intoDrawn += drawn.Where(moved.Overlaps).Sum(other => Seen(moved.Intersect(other)));
                         }
                     }
                 }
 
                 // Lying out over a gap, it would be seen hanging in the air, which is as bad.
                 intoWalls += Unheld(lying, at - feet, at.Y, floor);
-                candidates.Add((way, at, fall, intoWalls, intoOthers, Math.Abs(steps)));
+                candidates.Add((way, at, fall, intoWalls, intoOthers, intoDrawn, Math.Abs(steps)));
             }
         }
 
         // Clear of walls and of the others, as much of the one as of the other; then the first fall, falling back from
-        // what did it, and sliding the least.
-        (float Facing, Vector2 Feet, int Fall, float, float, int) best = candidates
-            .OrderBy(each => Shown(each.Walls) + Shown(each.Others))
+        // what did it, and sliding the least. Clear of a blow as it met them, where there is room for that, which keeps
+        // it off them in the frame of the blow too; where there is none, as in a narrow room, clear of the one who
+        // struck as it is drawn from then on, rather than sliding through it to lie over the edge of their floor.
+        bool room = candidates.Any(each => Shown(each.Walls) + Shown(each.Others) == 0);
+        (float Facing, Vector2 Feet, int Fall, float, float, float, int) best = candidates
+            .OrderBy(each => Shown(each.Walls) + Shown(room ? each.Others : each.Drawn))
             .ThenBy(each => each.Fall)
             .ThenBy(each => each.Facing == toward ? 0 : 1)
             .ThenBy(each => each.Slides)
@@ -333,9 +339,21 @@ public static class Falling
     private static float Seen(Rect overlap) =>
         Math.Max(0, overlap.Width - FewPixels) * Math.Max(0, overlap.Height - FewPixels);
 
-    /// <summary>The parts of the figures near, and what did it, as drawn, or where it is.</summary>
-    private static Rect[] Others(Figure figure, Vector2 feet, Vector2? cause, SceneObject? culprit)
+    /// <summary>Where a figure is opaque in its pose now, in the world, but for marks such as stars.</summary>
+    public static Rect[] Opaque(Figure figure)
     {
+        figure.Tracks.Apply(figure.Skeleton);
+        return [.. Boxes(figure.Skeleton, figure.Transform).SelectMany(part => part.Opaque)];
+    }
+
+    /// <summary>
+    /// The parts of the figures near, and what did it, as drawn, or where it is; one who struck them as its blow met
+    /// them, if it is swung.
+    /// </summary>
+    private static Rect[] Others(Figure figure, Vector2 feet, Vector2? cause, SceneObject? culprit, bool swung)
+    {
+        Rect[] swing = swung && culprit.Exists() ? culprit.Get<EnemyBase>()?.Swing ?? [] : [];
+        Figure? striker = swing.Length > 0 ? culprit!.GetInChildren<Figure>() : null;
         List<Rect> others = [];
         if (GameManager.Instance.mapLevel.Exists())
         {
@@ -344,8 +362,7 @@ public static class Falling
                 if (other != figure && other.IsRunning && other.SceneObject.ActiveInHierarchy
                     && Vector2.Distance(other.Transform.Position, feet) < Near)
                 {
-                    other.Tracks.Apply(other.Skeleton);
-                    others.AddRange(Boxes(other.Skeleton, other.Transform).SelectMany(part => part.Opaque));
+                    others.AddRange(other == striker ? swing : Opaque(other));
                 }
             }
         }
