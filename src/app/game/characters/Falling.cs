@@ -88,8 +88,7 @@ public static class Falling
         (Rect[] others, Rect[] drawn) = (Others(figure, feet, cause, culprit, swung: true),
             Others(figure, feet, cause, culprit, swung: false));
         Rect[] stones = Stones(feet);
-        var candidates =
-            new List<(float Facing, Vector2 Feet, int Fall, float Walls, float Others, float Drawn, int Slides)>();
+        var candidates = new List<Candidate>();
         float[] facings = facing is null ? [toward, -toward] : [toward];
         foreach ((float way, int fall) in facings.SelectMany(
             way => Enumerable.Range(0, falls.Length).Select(fall => (way, fall))))
@@ -141,23 +140,36 @@ public static class Falling
 
                 // Lying out over a gap, it would be seen hanging in the air, which is as bad.
                 intoWalls += Unheld(lying, at - feet, at.Y, floor);
-                candidates.Add((way, at, fall, intoWalls, intoOthers, intoDrawn, Math.Abs(steps)));
+                candidates.Add(new(way, at, fall, intoWalls, intoOthers, intoDrawn, Math.Abs(steps)));
             }
         }
 
         // Clear of walls and of the others, as much of the one as of the other; then the first fall, falling back from
-        // what did it, and sliding the least. Clear of a blow as it met them, where there is room for that, which keeps
-        // it off them in the frame of the blow too; where there is none, as in a narrow room, clear of the one who
-        // struck as it is drawn from then on, rather than sliding through it to lie over the edge of their floor.
-        bool room = candidates.Any(each => Shown(each.Walls) + Shown(each.Others) == 0);
-        (float Facing, Vector2 Feet, int Fall, float, float, float, int) best = candidates
-            .OrderBy(each => Shown(each.Walls) + Shown(room ? each.Others : each.Drawn))
+        // what did it, and sliding the least. Clear of a blow as it met them, as far as there is room, which keeps it
+        // off them in the frame of the blow and as its swing ends; but where the best of that still leaves them over a
+        // wall, or out over the edge of their floor, by more than a step of them hanging there, as in a narrow room
+        // that has them slide through the one who struck, clear of that one as it is drawn once its blow has landed.
+        Candidate Best(Func<Candidate, float> shown) => candidates
+            .OrderBy(shown)
             .ThenBy(each => each.Fall)
             .ThenBy(each => each.Facing == toward ? 0 : 1)
             .ThenBy(each => each.Slides)
             .First();
+        Candidate best = Best(each => Shown(each.Walls) + Shown(each.Others));
+        if (best.Walls > SlideStep * Hangs)
+        {
+            best = Best(each => Shown(each.Walls) + Shown(each.Drawn));
+        }
+
         return (best.Facing, best.Feet, falls[best.Fall]);
     }
+
+    /// <summary>
+    /// A place to lie and a way to fall there, with how much of them would be seen over walls or hanging over a gap,
+    /// over the others with one who struck them as its blow met them, and over the others as they are drawn.
+    /// </summary>
+    private readonly record struct Candidate(
+        float Facing, Vector2 Feet, int Fall, float Walls, float Others, float Drawn, int Slides);
 
     /// <summary>
     /// Whether a part of a figure, by its sprite's name, is a mark that comes and goes with a blow, such as stars over a
