@@ -222,10 +222,19 @@ public partial class EnemyBase
         }
     }
 
+    /// <summary>Where it was drawn as its blow met the one it struck down, if it has struck.</summary>
+    public Rect[] Swing { get; private set; } = [];
+
     // Either death loses the level by itself, unless it has been won meanwhile.
     private void Strike(Collider victim)
     {
         felled = true;
+
+        // Its club springs back up off the fallen in the very frame that the blow lands, rather than being drawn there
+        // reaching in to where they stood: they are knocked back clear of it as it was when it met them, where there is
+        // room for that, or else clear of it as it is drawn from then on.
+        Swing = Falling.Opaque(saPlayer);
+        saPlayer.Tracks.Advance(Time.Step);
         if (victim.Tag == Tags.HeroBody)
         {
             PlayerManager.Present?.OnPlayerDie(true, Transform.Position, SceneObject);
@@ -235,10 +244,6 @@ public partial class EnemyBase
         {
             victim.SceneObject.Get<CharsBase>()?.OnDie_(true, SceneObject);
         }
-
-        // Its club springs back up off the fallen in the very frame that the blow lands, rather than being drawn there
-        // reaching in to where they stood: they have been knocked back clear of it as it was when it met them.
-        saPlayer.Tracks.Advance(Time.Step);
     }
 
     private void Shoot(float speed)

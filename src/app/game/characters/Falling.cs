@@ -85,9 +85,10 @@ public static class Falling
         float across = (cause?.X ?? feet.X) - feet.X;
         float toward = facing ?? (Math.Abs(across) >= Aside ? Math.Sign(across) : now);
 
-        Rect[] others = Others(figure, feet, cause, culprit);
+        (Rect[] others, Rect[] drawn) = (Others(figure, feet, cause, culprit, swung: true),
+            Others(figure, feet, cause, culprit, swung: false));
         Rect[] stones = Stones(feet);
-        var candidates = new List<(float Facing, Vector2 Feet, int Fall, float Walls, float Others, int Slides)>();
+        var candidates = new List<Candidate>();
         float[] facings = facing is null ? [toward, -toward] : [toward];
         foreach ((float way, int fall) in facings.SelectMany(
             way => Enumerable.Range(0, falls.Length).Select(fall => (way, fall))))
@@ -106,7 +107,7 @@ public static class Falling
                 }
 
                 Vector2 by = at - feet;
-                float intoWalls = 0, intoOthers = 0;
+                float intoWalls = 0, intoOthers = 0, intoDrawn = 0;
                 foreach ((Rect box, Rect[] opaque, Vector2 center, Vector2 axis, Vector2 size, float weight) in parts)
                 {
                     bool intoWall = Physics.OverlapBox(center + by + Lift, axis, size, walls) is not null;
@@ -132,26 +133,43 @@ public static class Falling
                         {
                             Rect moved = piece with { X = piece.X + by.X, Y = piece.Y + by.Y };
                             intoOthers += others.Where(moved.Overlaps).Sum(other => Seen(moved.Intersect(other)));
+                            intoDrawn += drawn.Where(moved.Overlaps).Sum(other => Seen(moved.Intersect(other)));
                         }
                     }
                 }
 
                 // Lying out over a gap, it would be seen hanging in the air, which is as bad.
                 intoWalls += Unheld(lying, at - feet, at.Y, floor);
-                candidates.Add((way, at, fall, intoWalls, intoOthers, Math.Abs(steps)));
+                candidates.Add(new(way, at, fall, intoWalls, intoOthers, intoDrawn, Math.Abs(steps)));
             }
         }
 
         // Clear of walls and of the others, as much of the one as of the other; then the first fall, falling back from
-        // what did it, and sliding the least.
-        (float Facing, Vector2 Feet, int Fall, float, float, int) best = candidates
-            .OrderBy(each => Shown(each.Walls) + Shown(each.Others))
+        // what did it, and sliding the least. Clear of a blow as it met them, as far as there is room, which keeps it
+        // off them in the frame of the blow and as its swing ends; but where the best of that still leaves them over a
+        // wall, or out over the edge of their floor, by more than a step of them hanging there, as in a narrow room
+        // that has them slide through the one who struck, clear of that one as it is drawn once its blow has landed.
+        Candidate Best(Func<Candidate, float> shown) => candidates
+            .OrderBy(shown)
             .ThenBy(each => each.Fall)
             .ThenBy(each => each.Facing == toward ? 0 : 1)
             .ThenBy(each => each.Slides)
             .First();
+        Candidate best = Best(each => Shown(each.Walls) + Shown(each.Others));
+        if (best.Walls > SlideStep * Hangs)
+        {
+            best = Best(each => Shown(each.Walls) + Shown(each.Drawn));
+        }
+
         return (best.Facing, best.Feet, falls[best.Fall]);
     }
+
+    /// <summary>
+    /// A place to lie and a way to fall there, with how much of them would be seen over walls or hanging over a gap,
+    /// over the others with one who struck them as its blow met them, and over the others as they are drawn.
+    /// </summary>
+    private readonly record struct Candidate(
+        float Facing, Vector2 Feet, int Fall, float Walls, float Others, float Drawn, int Slides);
 
     /// <summary>
     /// Whether a part of a figure, by its sprite's name, is a mark that comes and goes with a blow, such as stars over a
@@ -333,9 +351,21 @@ public static class Falling
     private static float Seen(Rect overlap) =>
         Math.Max(0, overlap.Width - FewPixels) * Math.Max(0, overlap.Height - FewPixels);
 
-    /// <summary>The parts of the figures near, and what did it, as drawn, or where it is.</summary>
-    private static Rect[] Others(Figure figure, Vector2 feet, Vector2? cause, SceneObject? culprit)
+    /// <summary>Where a figure is opaque in its pose now, in the world, but for marks such as stars.</summary>
+    public static Rect[] Opaque(Figure figure)
     {
+        figure.Tracks.Apply(figure.Skeleton);
+        return [.. Boxes(figure.Skeleton, figure.Transform).SelectMany(part => part.Opaque)];
+    }
+
+    /// <summary>
+    /// The parts of the figures near, and what did it, as drawn, or where it is; one who struck them as its blow met
+    /// them, if it is swung.
+    /// </summary>
+    private static Rect[] Others(Figure figure, Vector2 feet, Vector2? cause, SceneObject? culprit, bool swung)
+    {
+        Rect[] swing = swung && culprit.Exists() ? culprit.Get<EnemyBase>()?.Swing ?? [] : [];
+        Figure? striker = swing.Length > 0 ? culprit!.GetInChildren<Figure>() : null;
         List<Rect> others = [];
         if (GameManager.Instance.mapLevel.Exists())
         {
@@ -344,8 +374,7 @@ public static class Falling
                 if (other != figure && other.IsRunning && other.SceneObject.ActiveInHierarchy
                     && Vector2.Distance(other.Transform.Position, feet) < Near)
                 {
-                    other.Tracks.Apply(other.Skeleton);
-                    others.AddRange(Boxes(other.Skeleton, other.Transform).SelectMany(part => part.Opaque));
+                    others.AddRange(other == striker ? swing : Opaque(other));
                 }
             }
         }

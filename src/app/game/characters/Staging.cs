@@ -24,8 +24,10 @@ public sealed class Staging : Component
     private const int MostShifts = 12;
     private const float Noticed = 0.01f;
 
-    // As he comes to rest, he is moved across out of a wall by this much at most at a time.
+    // As he comes to rest, he is moved across out of a wall by this much at most at a time; coming down, out of one
+    // that he would be drawn over where he lands, once it is as near below his feet as this.
     private const float MostNudge = 0.1f;
+    private const float Nearing = 0.35f;
 
     // Stepping along his floor to get clear of a wall, he steps over a crack in it up to this wide, but no wider gap.
     private const float Straddled = 0.2f;
@@ -172,10 +174,17 @@ public sealed class Staging : Component
     /// stands in the way there; too small a move to be seen, it keeps the wall from being seen through him. Where no
     /// move so small uncovers him, as where he has come to rest on the rounded edge of a floor, sunk below the top of
     /// the stones drawn there, he steps along his floor to the nearest place where he is clear, a little at a time.
+    /// Coming down, he is moved so while still in the air, by how far he would be drawn over a wall where he is to
+    /// land, so that he is clear by the time that he gets there rather than being seen landing on it.
     /// </summary>
     private void KeepOffWalls(Extent reach, Vector2? prize)
     {
-        Vector2 at = Transform.Position;
+        Vector2 now = Transform.Position;
+        CastHit below = Physics.Linecast(now, now - new Vector2(0, Nearing), Floor);
+        Vector2 up = below.Collider is null || below.Fraction * Nearing <= Perched
+            ? Vector2.Zero
+            : new Vector2(0, below.Fraction * Nearing);
+        Vector2 at = now - up;
         float facing = Math.Sign(Hero.saPlayer.Skeleton.ScaleX);
         float covered = reach.Covered(at, facing, Walls);
         if (covered <= Noticed)
@@ -193,7 +202,7 @@ public sealed class Staging : Component
         if (aside.Length > 0 && aside.MinBy(to => reach.Covered(to, facing, Walls)) is var best
             && reach.Covered(best, facing, Walls) < covered - Noticed)
         {
-            Transform.Position = best;
+            Transform.Position = best + up;
             return;
         }
 
@@ -229,7 +238,7 @@ public sealed class Staging : Component
         if (clear is { } spot)
         {
             var step = new Vector2(Math.Clamp(spot.X - at.X, -MostNudge, MostNudge), 0);
-            Transform.Position = Landing(at, at + step) ?? at + step;
+            Transform.Position = (Landing(at, at + step) ?? at + step) + up;
         }
     }
 

@@ -121,6 +121,28 @@ public class HeroTests
         }
     }
 
+    /// <summary>
+    /// Struck down by a goblin on a landing too narrow for him to be knocked back clear of its swing, he falls where he
+    /// stands, on his side of it and on the landing, rather than sliding through it to lie out over the shaft beyond.
+    /// </summary>
+    [Fact]
+    public void Struck_in_a_room_too_narrow_to_clear_the_swing_he_falls_on_his_side_of_the_goblin()
+    {
+        using Playtest game = Playtest.Level("siren");
+        game.Begin("siren");
+        Assert.Equal(Outcome.Lose, game.Play(game.Walkthrough.Trap));
+        game.Wait(2);
+
+        Rect drawn = Reach.Box(Hero.saPlayer);
+        Vector2 feet = Hero.Transform.Position;
+        EnemyBase goblin = All<EnemyBase>().MinBy(each => Vector2.Distance(each.Transform.Position, feet))!;
+        Vector2 striker = goblin.Transform.Position;
+        Assert.True(drawn.Max.X < striker.X, $"{drawn} reaches past the goblin at {striker}");
+        CastHit hit = Physics.Raycast(
+            new Vector2(drawn.Center.X, feet.Y + 0.1f), -Vector2.UnitY, 0.2f, Layers.Current.Mask("Wall", "Pin"));
+        Assert.True(hit.Collider is not null, $"no floor under the middle of {drawn}");
+    }
+
     [Theory]
     [InlineData("lava", Outcome.Lose)]
     [InlineData("gas", Outcome.Lose)]
