@@ -374,7 +374,10 @@ public static class Falling
                 if (other != figure && other.IsRunning && other.SceneObject.ActiveInHierarchy
                     && Vector2.Distance(other.Transform.Position, feet) < Near)
                 {
+                    // Each as it stands now, the one who struck them as its blow met them; and that one also as it
+                    // gloats over them once its blow is over, its club let down.
                     others.AddRange(other == striker ? swing : Opaque(other));
+                    others.AddRange(Gloating(other, culprit) ?? []);
                 }
             }
         }
@@ -390,6 +393,34 @@ public static class Falling
         }
 
         return [.. others];
+    }
+
+    /// <summary>
+    /// The opaque pieces of the one who struck them, in the poses that it takes over them while they lie: its blow
+    /// over, it lowers its club and gloats. Nothing for another figure, or one that does not gloat.
+    /// </summary>
+    private static Rect[]? Gloating(Figure other, SceneObject? culprit)
+    {
+        if (!culprit.Exists() || culprit.GetInChildren<Figure>() != other
+            || culprit.Get<EnemyBase>() is not { str_Gloat: not "" } enemy
+            || other.Skeleton.Data.Animations.GetValueOrDefault(enemy.str_Gloat) is not { } gloat)
+        {
+            return null;
+        }
+
+        var standIn = new Skeleton(other.Skeleton.Data) { ScaleX = other.Skeleton.ScaleX };
+        standIn.SetSkin(other.Skeleton.Skin);
+        var tracks = new AnimationTracks(other.Skeleton.Data);
+        tracks.Play(0, enemy.str_Gloat, loop: false);
+        List<Rect> pieces = [];
+        for (int sample = 0; sample <= Samples; sample++)
+        {
+            tracks.Apply(standIn);
+            pieces.AddRange(Boxes(standIn, other.Transform).SelectMany(part => part.Opaque));
+            tracks.Advance(gloat.Seconds / Samples);
+        }
+
+        return [.. pieces];
     }
 
     /// <summary>

@@ -38,6 +38,9 @@ public sealed class Staging : Component
     private const float StepDown = 0.1f;
     private const float Perched = 0.02f;
 
+    // How far either side of the middle of his feet their edges are.
+    private const float FeetEdge = 0.2f;
+
     // They have settled once they have not gone down for so long; they go down this fast at most, towards a floor as
     // far as this below them, found by a probe this thick.
     private const float SettledSeconds = 0.5f;
@@ -96,7 +99,7 @@ public sealed class Staging : Component
         }
 
         Body him = Hero._rig2D;
-        him.Settle(him.Velocity with { X = 0 });
+        him.Settle(OnEdge(Transform.Position) ? him.Velocity : him.Velocity with { X = 0 });
         Beside? prize = GameManager.Instance.mapLevel.Prize?.SceneObject.Get<Beside>();
         prize?.Hold();
         StartRoutine(prize is null ? StepClear() : Join(prize));
@@ -522,6 +525,12 @@ public sealed class Staging : Component
             ? null
             : to with { Y = float.Lerp(to.Y + StepDown, to.Y - StepDown, floor.Fraction) };
     }
+
+    /// <summary>
+    /// Whether he is stepping off the edge of his floor: it lies under the edge of his feet, and not right under them.
+    /// </summary>
+    private bool OnEdge(Vector2 feet) =>
+        !Held(feet) && ((float[])[-FeetEdge, FeetEdge]).Any(side => Held(feet + new Vector2(side, 0)));
 
     /// <summary>Whether a floor lies right under his feet, and not only under their edge.</summary>
     private bool Held(Vector2 feet)
