@@ -248,6 +248,10 @@ public partial class EnemyBase
 
     private void Shoot(float speed)
     {
+        // On its floor, it plants its feet to shoot rather than sliding on after its arrow: the one that it strikes down
+        // is laid to fall clear of it where it stands as it shoots.
+        HitDownMapObject();
+        rig.Velocity = hitDown ? rig.Velocity with { X = 0 } : rig.Velocity;
         if (ObjectPoolerManager.Instance?.arrowPooler?.GetPooledObject() is { } arrow)
         {
             arrow.Transform.Position = AttackPoint;

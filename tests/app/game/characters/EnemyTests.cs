@@ -144,6 +144,26 @@ public class EnemyTests
         Assert.False(ObjectPoolerManager.Instance!.arrowPooler!.CheckPoolerObjectActive());
     }
 
+    /// <summary>
+    /// An archer still sliding along its floor as it shoots, as one that has just landed there from a slope, stops where
+    /// it shot: the one it strikes down falls clear of it as it stood, not of where it slides on to.
+    /// </summary>
+    [Fact]
+    public void An_archer_plants_its_feet_to_shoot()
+    {
+        using Playtest game = With(At("archer", 2), Door(0), At("hero", -2));
+        EnemyBase archer = The<EnemyBase>();
+        game.Pull("door").RunUntil(() =>
+        {
+            bool shot = ObjectPoolerManager.Instance!.arrowPooler!.CheckPoolerObjectActive();
+            archer.rig.Velocity = shot ? archer.rig.Velocity : new Vector2(-1.5f, 0);
+            return shot;
+        });
+        float shotFrom = archer.Transform.Position.X;
+        game.Wait(0.5);
+        Assert.Equal(shotFrom, archer.Transform.Position.X, 0.02);
+    }
+
     [Fact]
     public void A_monster_bars_the_way_of_an_unarmed_hero()
     {
