@@ -190,24 +190,29 @@ public sealed class Beside : Component
     /// Keeps it as far from him as the close-up holds them while he comes to rest, whether it fell onto him or he onto
     /// it or into it: it stops falling, and gives way on its side where there is room.
     /// </summary>
-    public void GiveWay(Vector2 his, float gap)
+    /// <param name="yields">Whether he can step back from it instead, so that it need not go further into a wall.</param>
+    /// <returns>How much nearer to him than the gap it stays where a wall leaves it no room to give way, or 0.</returns>
+    public float GiveWay(Vector2 his, float gap, bool yields)
     {
         Vector2 at = Transform.Position;
         float across = at.X - his.X;
         float lacking = Math.Max(Gap, gap) - Math.Abs(across);
         if (lacking <= 0 || at.Y < his.Y - Overlapping || at.Y > his.Y + HeroHeight + Headroom)
         {
-            return;
+            return 0;
         }
 
         // On a floor, it goes along it; held in the air, it goes aside where no wall stands. Further into a wall as it
         // is drawn, it goes only where he would otherwise be drawn over it: the gap keeps some room to spare.
         float side = across < 0 ? -1 : 1;
         var to = new Vector2(at.X + (side * Math.Min(lacking, GiveWaySpeed * Time.Delta)), at.Y);
-        if (Across(at, to) is { } room && (lacking > Spare || Covered(room) <= Covered(at) + Noticed))
+        if (Across(at, to) is { } room && ((lacking > Spare && !yields) || Covered(room) <= Covered(at) + Noticed))
         {
             Transform.Position = room;
+            return 0;
         }
+
+        return lacking > Spare ? lacking : 0;
     }
 
     /// <summary>
@@ -215,7 +220,8 @@ public sealed class Beside : Component
     /// the way there, and only as near to him as they will stand, or no nearer than it is; too small a move to be seen,
     /// it keeps the wall from being seen through it as it comes to rest, the moment that he reaches it.
     /// </summary>
-    public void KeepOffWalls(Vector2 his, float gap)
+    /// <param name="stood">Where he stood before he stepped back from it just now, if he did: it may follow him as far.</param>
+    public void KeepOffWalls(Vector2 his, float gap, Vector2? stood = null)
     {
         Vector2 at = Transform.Position;
         float covered = Covered(at);
@@ -225,14 +231,19 @@ public sealed class Beside : Component
         }
 
         // Come down a slope onto him, it may also rise off it; what stands on a floor is brought down to it after.
+        // Towards him, it goes as far as it may where a full move would bring it too near.
         float shift = Math.Min(covered + Noticed, MostNudge);
+        float nearest = Math.Min(Math.Max(Gap, gap), Math.Abs(at.X - (stood ?? his).X));
+        float room = Math.Abs(at.X - his.X) - nearest - Noticed;
+        var towards = new Vector2(Math.Sign(his.X - at.X), 0);
         var up = new Vector2(0, shift);
         Vector2?[] moves = [
             Across(at, at - new Vector2(shift, 0)), Across(at, at + new Vector2(shift, 0)),
+            room > 0 && room < shift ? Across(at, at + (towards * room)) : null,
             Passable(at, at + up) ? at + up : null];
         Vector2[] aside = [.. moves
             .OfType<Vector2>()
-            .Where(to => Math.Abs(to.X - his.X) >= Math.Min(Math.Max(Gap, gap), Math.Abs(at.X - his.X)))];
+            .Where(to => Math.Abs(to.X - his.X) >= nearest)];
         if (aside.Length > 0 && aside.MinBy(Covered) is var best && Covered(best) < covered - Noticed)
         {
             Transform.Position = best;

@@ -19,6 +19,9 @@ public sealed class Staging : Component
     private const float LeastGlideSeconds = 0.4f;
     private const float StepSpeed = 1;
 
+    // Where what he won has no room to give way to him as he comes to rest, he steps back from it this fast at most.
+    private const float StepBackSpeed = 4;
+
     // Alone, he steps up to this far from a wall, in these steps; a step that uncovers less of him is not worth taking.
     private const float ShiftStep = 0.05f;
     private const int MostShifts = 12;
@@ -233,17 +236,33 @@ public sealed class Staging : Component
         }
     }
 
+    /// <summary>Where he comes to if he steps along his floor, away from what he won, by so much, through no wall.</summary>
+    private Vector2? Back(Vector2 prize, float by)
+    {
+        Vector2 at = Transform.Position;
+        float away = at.X < prize.X ? -1 : 1;
+        return Landing(at, at + new Vector2(away * by, 0));
+    }
+
     private static float Smooth(float t) => t * t * (3 - (2 * t));
 
     private IEnumerator Join(Beside prize)
     {
         // Landing after a hop onto it, he might slide on into it: he is stopped, and it gives way.
         Body him = Hero._rig2D;
+        // Where a wall leaves it no room to give way, he steps back from it instead, so that it can come off the wall
+        // and his sword, as he lowers it, keeps off it.
         yield return ComeToRest(() =>
         {
             him.Velocity = him.Velocity with { X = 0 };
-            prize.GiveWay(Transform.Position, Apart(prize));
-            prize.KeepOffWalls(Transform.Position, Apart(prize));
+            Vector2 stood = Transform.Position;
+            float back = StepBackSpeed * Time.Delta;
+            if (prize.GiveWay(stood, Apart(prize), Back(prize.Transform.Position, back) is not null) is > 0 and var lacking)
+            {
+                Transform.Position = Back(prize.Transform.Position, Math.Min(lacking, back)) ?? stood;
+            }
+
+            prize.KeepOffWalls(Transform.Position, Apart(prize), stood);
         }, prize.Transform);
 
         Vector2 feet = Transform.Position;
