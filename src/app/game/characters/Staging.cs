@@ -96,8 +96,10 @@ public sealed class Staging : Component
             remains.Hurry();
         }
 
+        // Won in the middle of a hop, he rises no further: he comes down where he is, rather than hanging over what he
+        // won while it waits for him.
         Body him = Hero._rig2D;
-        him.Settle(him.Velocity with { X = 0 });
+        him.Settle(new Vector2(0, Math.Min(him.Velocity.Y, 0)));
         Beside? prize = GameManager.Instance.mapLevel.Prize?.SceneObject.Get<Beside>();
         prize?.Hold();
         StartRoutine(prize is null ? StepClear() : Join(prize));
@@ -236,12 +238,17 @@ public sealed class Staging : Component
         }
     }
 
-    /// <summary>Where he comes to if he steps along his floor, away from what he won, by so much, through no wall.</summary>
+    /// <summary>
+    /// Where he comes to if he steps back from what he won by so much, through no wall: along his floor, or across, as
+    /// he comes down, where he is in the air.
+    /// </summary>
     private Vector2? Back(Vector2 prize, float by)
     {
         Vector2 at = Transform.Position;
-        float away = at.X < prize.X ? -1 : 1;
-        return Landing(at, at + new Vector2(away * by, 0));
+        var to = new Vector2(at.X + ((at.X < prize.X ? -1 : 1) * by), at.Y);
+        var waist = new Vector2(0, Waist);
+        return Landing(at, to)
+            ?? (Held(at) || Physics.Linecast(at + waist, to + waist, Walls).Collider is not null ? null : to);
     }
 
     private static float Smooth(float t) => t * t * (3 - (2 * t));
