@@ -158,14 +158,16 @@ public sealed class Staging : Component
     /// Waits until he stands still, or a second has gone, doing something at every frame, and meanwhile keeps him, as
     /// he comes down or slides to rest, off any wall that he would be drawn over in the poses of his win.
     /// </summary>
-    /// <param name="prize">What he won, if anything, which he is never moved nearer to.</param>
-    private IEnumerator ComeToRest(Action meanwhile, Transform? prize = null)
+    /// <param name="prize">
+    /// What he won, if anything, which he is moved nearer to only where it has room to give way to him as far.
+    /// </param>
+    private IEnumerator ComeToRest(Action meanwhile, Beside? prize = null)
     {
         Body him = Hero._rig2D;
         Extent reach = Extent.Of(Hero.saPlayer, Hero.WinPoses);
         for (float waited = 0, still = 0; still < StillSeconds && waited < MostWaitSeconds; waited += Time.Delta)
         {
-            KeepOffWalls(reach, prize?.Position);
+            KeepOffWalls(reach, prize);
             meanwhile();
             still = him.Velocity.Length() < StillSpeed ? still + Time.Delta : 0;
             yield return null;
@@ -178,7 +180,7 @@ public sealed class Staging : Component
     /// move so small uncovers him, as where he has come to rest on the rounded edge of a floor, sunk below the top of
     /// the stones drawn there, he steps along his floor to the nearest place where he is clear, a little at a time.
     /// </summary>
-    private void KeepOffWalls(Extent reach, Vector2? prize)
+    private void KeepOffWalls(Extent reach, Beside? prize)
     {
         Vector2 at = Transform.Position;
         float facing = Math.Sign(Hero.saPlayer.Skeleton.ScaleX);
@@ -189,10 +191,17 @@ public sealed class Staging : Component
         }
 
         var waist = new Vector2(0, Waist);
-        bool Away(Vector2 to) => prize is not { } it || Math.Abs(to.X - it.X) > Math.Abs(at.X - it.X);
-        float shift = Math.Min(covered + Noticed, MostNudge);
+        // He goes nearer to what he won only once it stands as far from him as they will stand, where it can give way
+        // as far again, and no faster than it gives way, so that the two are never drawn over each other.
+        float apart = prize is null ? 0 : Math.Max(prize.Gap, Apart(prize));
+        float near = prize is null ? 0 : Math.Abs(at.X - prize.Transform.Position.X);
+        bool Away(Vector2 to) => prize is null || Math.Abs(to.X - prize.Transform.Position.X) is var far
+            && (far > near || far >= apart || (near >= apart - Noticed && prize.HasRoom(to, apart - far)));
+        float Nudge(float side) => prize is not null && side == Math.Sign(prize.Transform.Position.X - at.X)
+            ? Math.Min(MostNudge, prize.Yielding)
+            : MostNudge;
         Vector2[] aside = [.. ((float[])[-1, 1])
-            .Select(side => at + new Vector2(side * shift, 0))
+            .Select(side => at + new Vector2(side * Math.Min(covered + Noticed, Nudge(side)), 0))
             .Where(Away)
             .Where(to => Physics.Linecast(at + waist, to + waist, Walls).Collider is null)];
         if (aside.Length > 0 && aside.MinBy(to => reach.Covered(to, facing, Walls)) is var best
@@ -233,44 +242,52 @@ public sealed class Staging : Component
 
         if (clear is { } spot)
         {
-            var step = new Vector2(Math.Clamp(spot.X - at.X, -MostNudge, MostNudge), 0);
+            float nudge = Nudge(Math.Sign(spot.X - at.X));
+            var step = new Vector2(Math.Clamp(spot.X - at.X, -nudge, nudge), 0);
             Transform.Position = Landing(at, at + step) ?? at + step;
         }
     }
 
     /// <summary>
-    /// Where he comes to if he steps back from what he won by so much, through no wall: along his floor, or across, as
-    /// he comes down, where he is in the air.
+    /// Where he comes to if he steps back from what he won by so much, through no wall and no further into one as he is
+    /// drawn: along his floor, or across, as he comes down, where he is in the air.
     /// </summary>
-    private Vector2? Back(Vector2 prize, float by)
+    private Vector2? Back(Extent reach, Vector2 prize, float by)
     {
         Vector2 at = Transform.Position;
         var to = new Vector2(at.X + ((at.X < prize.X ? -1 : 1) * by), at.Y);
         var waist = new Vector2(0, Waist);
-        return Landing(at, to)
+        Vector2? back = Landing(at, to)
             ?? (Held(at) || Physics.Linecast(at + waist, to + waist, Walls).Collider is not null ? null : to);
+        float facing = Math.Sign(Hero.saPlayer.Skeleton.ScaleX);
+        return back is { } there && reach.Covered(there, facing, Walls) <= reach.Covered(at, facing, Walls) + Noticed
+            ? there
+            : null;
     }
 
     private static float Smooth(float t) => t * t * (3 - (2 * t));
 
     private IEnumerator Join(Beside prize)
     {
-        // Landing after a hop onto it, he might slide on into it: he is stopped, and it gives way.
+        // Landing after a hop onto it, he might slide on into it: he is stopped, and steps back from it where he has
+        // room, and it gives way only as far as he cannot. So it keeps off a wall beside it, and his sword, as he lowers
+        // it, keeps off it.
         Body him = Hero._rig2D;
-        // Where a wall leaves it no room to give way, he steps back from it instead, so that it can come off the wall
-        // and his sword, as he lowers it, keeps off it.
+        Extent reach = Extent.Of(Hero.saPlayer, Hero.WinPoses);
         yield return ComeToRest(() =>
         {
             him.Velocity = him.Velocity with { X = 0 };
             Vector2 stood = Transform.Position;
             float back = StepBackSpeed * Time.Delta;
-            if (prize.GiveWay(stood, Apart(prize), Back(prize.Transform.Position, back) is not null) is > 0 and var lacking)
+            if (prize.Lacking(stood, Apart(prize)) is > 0 and var lacking
+                && Back(reach, prize.Transform.Position, Math.Min(lacking, back)) is { } room)
             {
-                Transform.Position = Back(prize.Transform.Position, Math.Min(lacking, back)) ?? stood;
+                Transform.Position = room;
             }
 
+            prize.GiveWay(Transform.Position, Apart(prize), Back(reach, prize.Transform.Position, back) is not null);
             prize.KeepOffWalls(Transform.Position, Apart(prize), stood);
-        }, prize.Transform);
+        }, prize);
 
         Vector2 feet = Transform.Position;
         float across = prize.Transform.Position.X - feet.X;
