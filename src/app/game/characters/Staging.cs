@@ -19,6 +19,9 @@ public sealed class Staging : Component
     private const float LeastGlideSeconds = 0.4f;
     private const float StepSpeed = 1;
 
+    // What he won is right over or under him, having fallen onto him or he onto it, within this much across.
+    private const float Beneath = 0.05f;
+
     // Where what he won has no room to give way to him as he comes to rest, he steps back from it this fast at most.
     private const float StepBackSpeed = 4;
 
@@ -271,27 +274,29 @@ public sealed class Staging : Component
     {
         // Landing after a hop onto it, he might slide on into it: he is stopped, and steps back from it where he has
         // room, and it gives way only as far as he cannot. So it keeps off a wall beside it, and his sword, as he lowers
-        // it, keeps off it.
+        // it, keeps off it. What fell right onto him, or he onto it, gives way by itself.
         Body him = Hero._rig2D;
         Extent reach = Extent.Of(Hero.saPlayer, Hero.WinPoses);
+        bool aside = Math.Abs(prize.Transform.Position.X - Transform.Position.X) > Beneath;
         yield return ComeToRest(() =>
         {
             him.Velocity = him.Velocity with { X = 0 };
             Vector2 stood = Transform.Position;
             float back = StepBackSpeed * Time.Delta;
-            if (prize.Lacking(stood, Apart(prize)) is > 0 and var lacking
+            if (aside && prize.Lacking(stood, Apart(prize)) is > 0 and var lacking
                 && Back(reach, prize.Transform.Position, Math.Min(lacking, back)) is { } room)
             {
                 Transform.Position = room;
             }
 
-            prize.GiveWay(Transform.Position, Apart(prize), Back(reach, prize.Transform.Position, back) is not null);
+            bool yields = aside && Back(reach, prize.Transform.Position, back) is not null;
+            prize.GiveWay(Transform.Position, Apart(prize), yields);
             prize.KeepOffWalls(Transform.Position, Apart(prize), stood);
         }, prize);
 
         Vector2 feet = Transform.Position;
         float across = prize.Transform.Position.X - feet.X;
-        bool cameFromSide = Math.Abs(across) > 0.05f;
+        bool cameFromSide = Math.Abs(across) > Beneath;
         float side = cameFromSide ? Math.Sign(across) : Math.Sign(Hero.saPlayer.Skeleton.ScaleX);
         // Walls are measured against the poses in which the close-up holds them side by side.
         (Extent his, Extent its) = (Extent.Of(Hero.saPlayer, Hero.WinPoses), Extent.Of(prize.Look, prize.Poses));
