@@ -256,20 +256,6 @@ public sealed class Beside : Component
         }
     }
 
-    /// <summary>How far it gives way to him at most in a frame.</summary>
-    public float Yielding => GiveWaySpeed * Time.Delta;
-
-    /// <summary>
-    /// Whether it could give way to him at a place by so much more, along its floor or aside in the air, without being
-    /// drawn further into a wall.
-    /// </summary>
-    public bool HasRoom(Vector2 his, float by)
-    {
-        Vector2 at = Transform.Position;
-        var to = new Vector2(at.X + ((at.X < his.X ? -1 : 1) * by), at.Y);
-        return Across(at, to) is { } room && Covered(room) <= Covered(at) + Noticed;
-    }
-
     /// <summary>How far it would be drawn into walls at a place, facing as it does now.</summary>
     private float Covered(Vector2 at) => Drawn.Covered(at, Math.Sign(Look.Skeleton.ScaleX), Walls);
 

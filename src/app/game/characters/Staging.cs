@@ -161,16 +161,14 @@ public sealed class Staging : Component
     /// Waits until he stands still, or a second has gone, doing something at every frame, and meanwhile keeps him, as
     /// he comes down or slides to rest, off any wall that he would be drawn over in the poses of his win.
     /// </summary>
-    /// <param name="prize">
-    /// What he won, if anything, which he is moved nearer to only where it has room to give way to him as far.
-    /// </param>
-    private IEnumerator ComeToRest(Action meanwhile, Beside? prize = null)
+    /// <param name="prize">What he won, if anything, which he is never moved nearer to.</param>
+    private IEnumerator ComeToRest(Action meanwhile, Transform? prize = null)
     {
         Body him = Hero._rig2D;
         Extent reach = Extent.Of(Hero.saPlayer, Hero.WinPoses);
         for (float waited = 0, still = 0; still < StillSeconds && waited < MostWaitSeconds; waited += Time.Delta)
         {
-            KeepOffWalls(reach, prize);
+            KeepOffWalls(reach, prize?.Position);
             meanwhile();
             still = him.Velocity.Length() < StillSpeed ? still + Time.Delta : 0;
             yield return null;
@@ -183,7 +181,7 @@ public sealed class Staging : Component
     /// move so small uncovers him, as where he has come to rest on the rounded edge of a floor, sunk below the top of
     /// the stones drawn there, he steps along his floor to the nearest place where he is clear, a little at a time.
     /// </summary>
-    private void KeepOffWalls(Extent reach, Beside? prize)
+    private void KeepOffWalls(Extent reach, Vector2? prize)
     {
         Vector2 at = Transform.Position;
         float facing = Math.Sign(Hero.saPlayer.Skeleton.ScaleX);
@@ -194,17 +192,10 @@ public sealed class Staging : Component
         }
 
         var waist = new Vector2(0, Waist);
-        // He goes nearer to what he won only once it stands as far from him as they will stand, where it can give way
-        // as far again, and no faster than it gives way, so that the two are never drawn over each other.
-        float apart = prize is null ? 0 : Math.Max(prize.Gap, Apart(prize));
-        float near = prize is null ? 0 : Math.Abs(at.X - prize.Transform.Position.X);
-        bool Away(Vector2 to) => prize is null || Math.Abs(to.X - prize.Transform.Position.X) is var far
-            && (far > near || far >= apart || (near >= apart - Noticed && prize.HasRoom(to, apart - far)));
-        float Nudge(float side) => prize is not null && side == Math.Sign(prize.Transform.Position.X - at.X)
-            ? Math.Min(MostNudge, prize.Yielding)
-            : MostNudge;
+        bool Away(Vector2 to) => prize is not { } it || Math.Abs(to.X - it.X) > Math.Abs(at.X - it.X);
+        float shift = Math.Min(covered + Noticed, MostNudge);
         Vector2[] aside = [.. ((float[])[-1, 1])
-            .Select(side => at + new Vector2(side * Math.Min(covered + Noticed, Nudge(side)), 0))
+            .Select(side => at + new Vector2(side * shift, 0))
             .Where(Away)
             .Where(to => Physics.Linecast(at + waist, to + waist, Walls).Collider is null)];
         if (aside.Length > 0 && aside.MinBy(to => reach.Covered(to, facing, Walls)) is var best
@@ -245,8 +236,7 @@ public sealed class Staging : Component
 
         if (clear is { } spot)
         {
-            float nudge = Nudge(Math.Sign(spot.X - at.X));
-            var step = new Vector2(Math.Clamp(spot.X - at.X, -nudge, nudge), 0);
+            var step = new Vector2(Math.Clamp(spot.X - at.X, -MostNudge, MostNudge), 0);
             Transform.Position = Landing(at, at + step) ?? at + step;
         }
     }
@@ -263,7 +253,8 @@ public sealed class Staging : Component
         Vector2? back = Landing(at, to)
             ?? (Held(at) || Physics.Linecast(at + waist, to + waist, Walls).Collider is not null ? null : to);
         float facing = Math.Sign(Hero.saPlayer.Skeleton.ScaleX);
-        return back is { } there && reach.Covered(there, facing, Walls) <= reach.Covered(at, facing, Walls) + Noticed
+        return back is { } there
+            && reach.Covered(there, facing, Walls) <= Math.Max(reach.Covered(at, facing, Walls), Noticed)
             ? there
             : null;
     }
@@ -292,7 +283,7 @@ public sealed class Staging : Component
             bool yields = aside && Back(reach, prize.Transform.Position, back) is not null;
             prize.GiveWay(Transform.Position, Apart(prize), yields);
             prize.KeepOffWalls(Transform.Position, Apart(prize), stood);
-        }, prize);
+        }, prize.Transform);
 
         Vector2 feet = Transform.Position;
         float across = prize.Transform.Position.X - feet.X;
