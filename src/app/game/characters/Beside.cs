@@ -187,24 +187,35 @@ public sealed class Beside : Component
     public bool IsFace(string picture) => Face.Any(start => picture.StartsWith(start, StringComparison.Ordinal));
 
     /// <summary>
+    /// How much nearer to him than the gap it is while he comes to rest, where he would be drawn over it: beside him,
+    /// not far below him, and not above his head.
+    /// </summary>
+    public float Lacking(Vector2 his, float gap)
+    {
+        Vector2 at = Transform.Position;
+        float lacking = Math.Max(Gap, gap) - Math.Abs(at.X - his.X);
+        return lacking <= 0 || at.Y < his.Y - Overlapping || at.Y > his.Y + HeroHeight + Headroom ? 0 : lacking;
+    }
+
+    /// <summary>
     /// Keeps it as far from him as the close-up holds them while he comes to rest, whether it fell onto him or he onto
     /// it or into it: it stops falling, and gives way on its side where there is room.
     /// </summary>
-    public void GiveWay(Vector2 his, float gap)
+    /// <param name="yields">Whether he can step back from it instead, so that it need not go further into a wall.</param>
+    public void GiveWay(Vector2 his, float gap, bool yields)
     {
-        Vector2 at = Transform.Position;
-        float across = at.X - his.X;
-        float lacking = Math.Max(Gap, gap) - Math.Abs(across);
-        if (lacking <= 0 || at.Y < his.Y - Overlapping || at.Y > his.Y + HeroHeight + Headroom)
+        float lacking = Lacking(his, gap);
+        if (lacking <= 0)
         {
             return;
         }
 
         // On a floor, it goes along it; held in the air, it goes aside where no wall stands. Further into a wall as it
         // is drawn, it goes only where he would otherwise be drawn over it: the gap keeps some room to spare.
-        float side = across < 0 ? -1 : 1;
+        Vector2 at = Transform.Position;
+        float side = at.X < his.X ? -1 : 1;
         var to = new Vector2(at.X + (side * Math.Min(lacking, GiveWaySpeed * Time.Delta)), at.Y);
-        if (Across(at, to) is { } room && (lacking > Spare || Covered(room) <= Covered(at) + Noticed))
+        if (Across(at, to) is { } room && ((lacking > Spare && !yields) || Covered(room) <= Covered(at) + Noticed))
         {
             Transform.Position = room;
         }
@@ -215,7 +226,8 @@ public sealed class Beside : Component
     /// the way there, and only as near to him as they will stand, or no nearer than it is; too small a move to be seen,
     /// it keeps the wall from being seen through it as it comes to rest, the moment that he reaches it.
     /// </summary>
-    public void KeepOffWalls(Vector2 his, float gap)
+    /// <param name="stood">Where he stood before he stepped back from it just now, if he did: it may follow him as far.</param>
+    public void KeepOffWalls(Vector2 his, float gap, Vector2? stood = null)
     {
         Vector2 at = Transform.Position;
         float covered = Covered(at);
@@ -225,16 +237,16 @@ public sealed class Beside : Component
         }
 
         // Come down a slope onto him, it may also rise off it; what stands on a floor is brought down to it after.
-        // Along its floor, it may come towards him into the room to spare in the gap, as it does when it gives way, and
-        // it does so rather than rise where that uncovers it as well.
+        // Along its floor, it may come towards him into the room to spare in the gap, as it does when it gives way, or as
+        // far as he has just stepped back from it; and it does so rather than rise where that uncovers it as well.
         float shift = Math.Min(covered + Noticed, MostNudge);
         float apart = Math.Abs(at.X - his.X);
-        float nearest = Math.Min(Math.Max(Gap, gap) - Spare, apart);
+        float nearest = Math.Min(Math.Max(Gap, gap) - Spare, Math.Abs(at.X - (stood ?? his).X));
         float towards = his.X < at.X ? -1 : 1;
         var up = new Vector2(0, shift);
         Vector2?[] moves = [
             .. ((float[])[-1, 1])
-                .Select(side => side * (side == towards ? Math.Min(shift, apart - nearest) : shift))
+                .Select(side => side * (side == towards ? Math.Clamp(apart - nearest, 0, shift) : shift))
                 .Where(by => by != 0)
                 .Select(by => Across(at, at + new Vector2(by, 0))),
             Passable(at, at + up) ? at + up : null];
@@ -286,7 +298,8 @@ public sealed class Beside : Component
                 {
                     float apart = gap + (further * ShiftStep);
                     if (harmed.Contains(each)
-                        || Standing(stand, stand + new Vector2(each * apart, 0), Girth) is not { } spot)
+                        || Standing(stand, stand + new Vector2(each * apart, 0), Girth, Transform.Position.Y) is not
+                            { } spot)
                     {
                         continue;
                     }
@@ -336,7 +349,8 @@ public sealed class Beside : Component
     /// Where one as wide as twice the girth can stand at a place that it reaches from another without a wall on the
     /// way, if it has a floor there: on the highest of what lies under its width, the lumps of rubble included.
     /// </summary>
-    private Vector2? Standing(Vector2 from, Vector2 place, float girth)
+    /// <param name="stands">The height at which it stands now, on top of rubble that it may stay on.</param>
+    private Vector2? Standing(Vector2 from, Vector2 place, float girth, float? stands = null)
     {
         var waist = new Vector2(0, Waist);
         var farSide = new Vector2(Math.Sign(place.X - from.X) * (girth - Probe), 0);
@@ -345,17 +359,28 @@ public sealed class Beside : Component
             return null;
         }
 
-        return FloorUnder(place, girth);
+        return FloorUnder(place, girth, stands);
     }
 
     /// <summary>Where one as wide as twice the girth stands at a place, if it has a floor there.</summary>
-    private Vector2? FloorUnder(Vector2 place, float girth)
+    /// <param name="stands">The height at which it stands now, on top of rubble that it may stay on.</param>
+    private Vector2? FloorUnder(Vector2 place, float girth, float? stands = null)
     {
-        // Where it would start inside a heap of rubble, it stands level with the other, in front of the heap.
+        // Where it would start inside a heap of rubble, it stands level with the other, in front of the heap, unless it
+        // stands on top of the heap already, light enough not to sink into it: then it stays on top, as high as it is.
         Vector2 high = place + new Vector2(0, girth + StepUp), low = place + new Vector2(0, girth - StepDown);
         CastHit floor = Physics.CircleCast(high, low, girth, Floor);
         if (floor.Collider?.IsRubble() == true && floor.Fraction == 0)
         {
+            if (stands is { } now && now > place.Y)
+            {
+                Vector2 top = place with { Y = now + girth + StepUp };
+                CastHit heap = Physics.CircleCast(top, low, girth, Floor);
+                return heap.Collider?.IsRubble() == true && heap.Fraction > 0
+                    ? Vector2.Lerp(top, low, heap.Fraction) - new Vector2(0, girth)
+                    : place with { Y = now };
+            }
+
             return place;
         }
 

@@ -19,6 +19,12 @@ public sealed class Staging : Component
     private const float LeastGlideSeconds = 0.4f;
     private const float StepSpeed = 1;
 
+    // What he won is right over or under him, having fallen onto him or he onto it, within this much across.
+    private const float Beneath = 0.05f;
+
+    // Where what he won has no room to give way to him as he comes to rest, he steps back from it this fast at most.
+    private const float StepBackSpeed = 4;
+
     // Alone, he steps up to this far from a wall, in these steps; a step that uncovers less of him is not worth taking.
     private const float ShiftStep = 0.05f;
     private const int MostShifts = 12;
@@ -98,8 +104,12 @@ public sealed class Staging : Component
             remains.Hurry();
         }
 
+        // Won in the middle of a hop, he rises no further: he comes down where he is, rather than hanging over what he
+        // won while it waits for him. Won as he steps off the edge of his floor, he steps on down, rather than hang on
+        // its edge sunk into its stones.
         Body him = Hero._rig2D;
-        him.Settle(OnEdge(Transform.Position) ? him.Velocity : him.Velocity with { X = 0 });
+        Vector2 falling = him.Velocity with { Y = Math.Min(him.Velocity.Y, 0) };
+        him.Settle(OnEdge(Transform.Position) ? falling : falling with { X = 0 });
         Beside? prize = GameManager.Instance.mapLevel.Prize?.SceneObject.Get<Beside>();
         prize?.Hold();
         StartRoutine(prize is null ? StepClear() : Join(prize));
@@ -245,22 +255,53 @@ public sealed class Staging : Component
         }
     }
 
+    /// <summary>
+    /// Where he comes to if he steps back from what he won by so much, through no wall and no further into one as he is
+    /// drawn: along his floor, or across, as he comes down, where he is in the air.
+    /// </summary>
+    private Vector2? Back(Extent reach, Vector2 prize, float by)
+    {
+        Vector2 at = Transform.Position;
+        var to = new Vector2(at.X + ((at.X < prize.X ? -1 : 1) * by), at.Y);
+        var waist = new Vector2(0, Waist);
+        Vector2? back = Landing(at, to)
+            ?? (Held(at) || Physics.Linecast(at + waist, to + waist, Walls).Collider is not null ? null : to);
+        float facing = Math.Sign(Hero.saPlayer.Skeleton.ScaleX);
+        return back is { } there
+            && reach.Covered(there, facing, Walls) <= Math.Max(reach.Covered(at, facing, Walls), Noticed)
+            ? there
+            : null;
+    }
+
     private static float Smooth(float t) => t * t * (3 - (2 * t));
 
     private IEnumerator Join(Beside prize)
     {
-        // Landing after a hop onto it, he might slide on into it: he is stopped, and it gives way.
+        // Landing after a hop onto it, he might slide on into it: he is stopped, and steps back from it where he has
+        // room, and it gives way only as far as he cannot. So it keeps off a wall beside it, and his sword, as he lowers
+        // it, keeps off it. What fell right onto him, or he onto it, gives way by itself.
         Body him = Hero._rig2D;
+        Extent reach = Extent.Of(Hero.saPlayer, Hero.WinPoses);
+        bool aside = Math.Abs(prize.Transform.Position.X - Transform.Position.X) > Beneath;
         yield return ComeToRest(() =>
         {
             him.Velocity = him.Velocity with { X = 0 };
-            prize.GiveWay(Transform.Position, Apart(prize));
-            prize.KeepOffWalls(Transform.Position, Apart(prize));
+            Vector2 stood = Transform.Position;
+            float back = StepBackSpeed * Time.Delta;
+            if (aside && prize.Lacking(stood, Apart(prize)) is > 0 and var lacking
+                && Back(reach, prize.Transform.Position, Math.Min(lacking, back)) is { } room)
+            {
+                Transform.Position = room;
+            }
+
+            bool yields = aside && Back(reach, prize.Transform.Position, back) is not null;
+            prize.GiveWay(Transform.Position, Apart(prize), yields);
+            prize.KeepOffWalls(Transform.Position, Apart(prize), stood);
         }, prize.Transform);
 
         Vector2 feet = Transform.Position;
         float across = prize.Transform.Position.X - feet.X;
-        bool cameFromSide = Math.Abs(across) > 0.05f;
+        bool cameFromSide = Math.Abs(across) > Beneath;
         float side = cameFromSide ? Math.Sign(across) : Math.Sign(Hero.saPlayer.Skeleton.ScaleX);
         // Walls are measured against the poses in which the close-up holds them side by side.
         (Extent his, Extent its) = (Extent.Of(Hero.saPlayer, Hero.WinPoses), Extent.Of(prize.Look, prize.Poses));
