@@ -297,9 +297,8 @@ public sealed class Beside : Component
                     .SelectMany(further => sides.Select(each => (each, further))))
                 {
                     float apart = gap + (further * ShiftStep);
-                    if (harmed.Contains(each)
-                        || Standing(stand, stand + new Vector2(each * apart, 0), Girth, Transform.Position.Y) is not
-                            { } spot)
+                    Vector2 place = stand + new Vector2(each * apart, 0);
+                    if (harmed.Contains(each) || Standing(stand, place, Girth, Transform.Position.Y) is not { } spot)
                     {
                         continue;
                     }
