@@ -169,9 +169,10 @@ public sealed class Staging : Component
 
     /// <summary>
     /// Moves him across, at once, as far as he is drawn into a wall, to whichever side that uncovers him, if no wall
-    /// stands in the way there; too small a move to be seen, it keeps the wall from being seen through him. Where no
-    /// move so small uncovers him, as where he has come to rest on the rounded edge of a floor, sunk below the top of
-    /// the stones drawn there, he steps along his floor to the nearest place where he is clear, a little at a time.
+    /// stands in the way there, or, in the air, down out of a low ceiling that his hop has taken his plume or hat
+    /// into; too small a move to be seen, it keeps the wall from being seen through him. Where no move so small
+    /// uncovers him, as where he has come to rest on the rounded edge of a floor, sunk below the top of the stones
+    /// drawn there, he steps along his floor to the nearest place where he is clear, a little at a time.
     /// </summary>
     private void KeepOffWalls(Extent reach, Vector2? prize)
     {
@@ -190,10 +191,18 @@ public sealed class Staging : Component
             .Select(side => at + new Vector2(side * shift, 0))
             .Where(Away)
             .Where(to => Physics.Linecast(at + waist, to + waist, Walls).Collider is null)];
-        if (aside.Length > 0 && aside.MinBy(to => reach.Covered(to, facing, Walls)) is var best
+
+        // Won in the middle of a hop under a low ceiling, he may be brought down out of it instead, and then rises
+        // no further.
+        var down = new Vector2(0, shift);
+        bool aloft = Physics.Linecast(at, at - down, Floor).Collider is null;
+        Vector2[] moves = aloft ? [.. aside, at - down] : aside;
+        if (moves.Length > 0 && moves.MinBy(to => reach.Covered(to, facing, Walls)) is var best
             && reach.Covered(best, facing, Walls) < covered - Noticed)
         {
             Transform.Position = best;
+            Body him = Hero._rig2D;
+            him.Velocity = best.Y < at.Y ? him.Velocity with { Y = Math.Min(him.Velocity.Y, 0) } : him.Velocity;
             return;
         }
 
