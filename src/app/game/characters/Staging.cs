@@ -24,8 +24,10 @@ public sealed class Staging : Component
     private const int MostShifts = 12;
     private const float Noticed = 0.01f;
 
-    // As he comes to rest, he is moved across out of a wall by this much at most at a time.
+    // As he comes to rest, he is moved across out of a wall by this much at most at a time; going down slower than
+    // this, he is near the top of a hop rather than dropping.
     private const float MostNudge = 0.1f;
+    private const float HopTop = 2;
 
     // Stepping along his floor to get clear of a wall, he steps over a crack in it up to this wide, but no wider gap.
     private const float Straddled = 0.2f;
@@ -192,16 +194,16 @@ public sealed class Staging : Component
             .Where(Away)
             .Where(to => Physics.Linecast(at + waist, to + waist, Walls).Collider is null)];
 
-        // Won in the middle of a hop under a low ceiling, he may be brought down out of it instead, and then rises
-        // no further.
+        // Won near the top of a hop under a low ceiling, he may be brought down out of it instead, and then rises no
+        // further; dropping, he is left to fall out of what he passes by himself.
+        Body him = Hero._rig2D;
         var down = new Vector2(0, shift);
-        bool aloft = Physics.Linecast(at, at - down, Floor).Collider is null;
-        Vector2[] moves = aloft ? [.. aside, at - down] : aside;
+        bool hopping = him.Velocity.Y > -HopTop && Physics.Linecast(at, at - down, Floor).Collider is null;
+        Vector2[] moves = hopping ? [.. aside, at - down] : aside;
         if (moves.Length > 0 && moves.MinBy(to => reach.Covered(to, facing, Walls)) is var best
             && reach.Covered(best, facing, Walls) < covered - Noticed)
         {
             Transform.Position = best;
-            Body him = Hero._rig2D;
             him.Velocity = best.Y < at.Y ? him.Velocity with { Y = Math.Min(him.Velocity.Y, 0) } : him.Velocity;
             return;
         }
