@@ -31,9 +31,11 @@ public sealed class Staging : Component
     private const float Noticed = 0.01f;
 
     // As he comes to rest, he is moved across out of a wall by this much at most at a time; coming down, out of one
-    // that he would be drawn over where he lands, once it is as near below his feet as this.
+    // that he would be drawn over where he lands, once it is as near below his feet as this; going down slower than
+    // this, he is near the top of a hop rather than dropping.
     private const float MostNudge = 0.1f;
     private const float Nearing = 0.35f;
+    private const float HopTop = 2;
 
     // Stepping along his floor to get clear of a wall, he steps over a crack in it up to this wide, but no wider gap.
     private const float Straddled = 0.2f;
@@ -184,21 +186,27 @@ public sealed class Staging : Component
 
     /// <summary>
     /// Moves him across, at once, as far as he is drawn into a wall, to whichever side that uncovers him, if no wall
-    /// stands in the way there; too small a move to be seen, it keeps the wall from being seen through him. Where no
-    /// move so small uncovers him, as where he has come to rest on the rounded edge of a floor, sunk below the top of
-    /// the stones drawn there, he steps along his floor to the nearest place where he is clear, a little at a time.
-    /// Coming down, he is moved so while still in the air, by how far he would be drawn over a wall where he is to
-    /// land, so that he is clear by the time that he gets there rather than being seen landing on it.
+    /// stands in the way there, or, in the air, down out of a low ceiling that his hop has taken his plume or hat
+    /// into; too small a move to be seen, it keeps the wall from being seen through him. Where no move so small
+    /// uncovers him, as where he has come to rest on the rounded edge of a floor, sunk below the top of the stones
+    /// drawn there, he steps along his floor to the nearest place where he is clear, a little at a time. Coming down,
+    /// he is moved so while still in the air, by how far he would be drawn over a wall where he is to land, so that he
+    /// is clear by the time that he gets there rather than being seen landing on it.
     /// </summary>
     private void KeepOffWalls(Extent reach, Vector2? prize)
     {
         Vector2 now = Transform.Position;
+        float facing = Math.Sign(Hero.saPlayer.Skeleton.ScaleX);
+        if (OutOfCeiling(reach, now, facing))
+        {
+            return;
+        }
+
         CastHit below = Physics.Linecast(now, now - new Vector2(0, Nearing), Floor);
         Vector2 up = below.Collider is null || below.Fraction * Nearing <= Perched
             ? Vector2.Zero
             : new Vector2(0, below.Fraction * Nearing);
         Vector2 at = now - up;
-        float facing = Math.Sign(Hero.saPlayer.Skeleton.ScaleX);
         float covered = reach.Covered(at, facing, Walls);
         if (covered <= Noticed)
         {
@@ -565,6 +573,28 @@ public sealed class Staging : Component
         return floor.Collider is null
             ? null
             : to with { Y = float.Lerp(to.Y + StepDown, to.Y - StepDown, floor.Fraction) };
+    }
+
+    /// <summary>
+    /// Won near the top of a hop under a low ceiling that his plume or hat has gone into, he is brought down out of it,
+    /// a little at a time, and then rises no further; dropping, he is left to fall out of what he passes by himself.
+    /// Whether he was.
+    /// </summary>
+    private bool OutOfCeiling(Extent reach, Vector2 now, float facing)
+    {
+        Body him = Hero._rig2D;
+        float covered = reach.Covered(now, facing, Walls);
+        var down = new Vector2(0, Math.Min(covered + Noticed, MostNudge));
+        if (him.Velocity.Y <= -HopTop || covered <= Noticed
+            || Physics.Linecast(now, now - down, Floor).Collider is not null
+            || reach.Covered(now - down, facing, Walls) >= covered - Noticed)
+        {
+            return false;
+        }
+
+        Transform.Position = now - down;
+        him.Velocity = him.Velocity with { Y = Math.Min(him.Velocity.Y, 0) };
+        return true;
     }
 
     /// <summary>

@@ -101,6 +101,31 @@ public class LevelFlowTests
     }
 
     [Fact]
+    public void A_hero_who_wins_in_the_middle_of_a_hop_is_brought_down_out_of_a_low_ceiling()
+    {
+        // He hops the blocker under a ceiling that his plume goes into, and wins while it is in there.
+        using Playtest game = With(
+            QUEST_TYPE.SAVE_HOSTAGE,
+            "{template: templates/settings/dungeon}",
+            At("hero", -1),
+            At("blocker", 0.3),
+            At("hostage", 2.4),
+            Wall(-3, 1.55, 3, 1.55),
+            Gate);
+        float ceiling = Masonry.DrawnIn(GameManager.Instance.mapLevel.SceneObject, Rect.Between(new(-2, 1), new(2, 3)))
+            .Min(stone => stone.Y);
+        Assert.True(game.Pull("gate").RunUntil(() => Reach.Box(Hero.saPlayer).Max.Y > ceiling + 0.05f, 8));
+        Hero.OnWin(playcollect: false);
+        game.Step();
+
+        // Until he has come down, before he cheers.
+        for (int frame = 0; frame < 20; frame++, game.Step())
+        {
+            Assert.True(Reach.Box(Hero.saPlayer).Max.Y < ceiling + 0.02f, $"frame {frame}");
+        }
+    }
+
+    [Fact]
     public void A_hero_who_wins_on_the_rounded_edge_of_his_floor_steps_clear_of_its_cornerstone()
     {
         // He walks to the end of a low step and reaches her on the floor below it from its rounded corner, where his
