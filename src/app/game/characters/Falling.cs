@@ -408,8 +408,7 @@ public static class Falling
             return null;
         }
 
-        var standIn = new Skeleton(other.Skeleton.Data) { ScaleX = other.Skeleton.ScaleX };
-        standIn.SetSkin(other.Skeleton.Skin);
+        Skeleton standIn = Reach.StandIn(other);
         var tracks = new AnimationTracks(other.Skeleton.Data);
         tracks.Play(0, enemy.str_Gloat, loop: false);
         List<Rect> pieces = [];

@@ -161,7 +161,8 @@ public readonly record struct Reach(float Front, float Back, float Height)
         }
     }
 
-    private static Skeleton StandIn(Figure figure)
+    /// <summary>A skeleton of the figure's own, in its skin and facing its way, to pose without moving the figure.</summary>
+    public static Skeleton StandIn(Figure figure)
     {
         var standIn = new Skeleton(figure.Skeleton.Data)
         {

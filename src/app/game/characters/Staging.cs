@@ -289,7 +289,9 @@ public sealed class Staging : Component
         // room, and it gives way only as far as he cannot. So it keeps off a wall beside it, and his sword, as he lowers
         // it, keeps off it. What fell right onto him, or he onto it, gives way by itself.
         Body him = Hero._rig2D;
-        Extent reach = Extent.Of(Hero.saPlayer, Hero.WinPoses);
+
+        // Walls are measured against the poses in which the close-up holds them side by side.
+        Extent his = Extent.Of(Hero.saPlayer, Hero.WinPoses);
         bool aside = Math.Abs(prize.Transform.Position.X - Transform.Position.X) > Beneath;
         yield return ComeToRest(() =>
         {
@@ -297,12 +299,12 @@ public sealed class Staging : Component
             Vector2 stood = Transform.Position;
             float back = StepBackSpeed * Time.Delta;
             if (aside && prize.Lacking(stood, Apart(prize)) is > 0 and var lacking
-                && Back(reach, prize.Transform.Position, Math.Min(lacking, back)) is { } room)
+                && Back(his, prize.Transform.Position, Math.Min(lacking, back)) is { } room)
             {
                 Transform.Position = room;
             }
 
-            bool yields = aside && Back(reach, prize.Transform.Position, back) is not null;
+            bool yields = aside && Back(his, prize.Transform.Position, back) is not null;
             prize.GiveWay(Transform.Position, Apart(prize), yields);
             prize.KeepOffWalls(Transform.Position, Apart(prize), stood);
         }, prize.Transform);
@@ -311,8 +313,7 @@ public sealed class Staging : Component
         float across = prize.Transform.Position.X - feet.X;
         bool cameFromSide = Math.Abs(across) > Beneath;
         float side = cameFromSide ? Math.Sign(across) : Math.Sign(Hero.saPlayer.Skeleton.ScaleX);
-        // Walls are measured against the poses in which the close-up holds them side by side.
-        (Extent his, Extent its) = (Extent.Of(Hero.saPlayer, Hero.WinPoses), Extent.Of(prize.Look, prize.Poses));
+        Extent its = Extent.Of(prize.Look, prize.Poses);
         float gap = Math.Max(prize.Gap, Apart(prize));
         Vector2 start = prize.Transform.Position;
         bool aloft = Physics.Linecast(start + new Vector2(0, Probe), start - new Vector2(0, Probe), Floor).Collider
