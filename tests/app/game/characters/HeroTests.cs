@@ -7,6 +7,11 @@ namespace Duskwhistle.Tests;
 
 public class HeroTests
 {
+    // Overlaps of a few pixels of the picture, about this much of the world, do not show; and the stones of his own
+    // floor stand about this far above its body, under whoever rests on it.
+    private const float Pixels = 0.03f;
+    private const float Lip = 0.03f;
+
     [Fact]
     public void The_hero_sets_off_when_the_key_pin_is_gone_and_waits_at_any_other()
     {
@@ -141,6 +146,35 @@ public class HeroTests
         CastHit hit = Physics.Raycast(
             new Vector2(drawn.Center.X, feet.Y + 0.1f), -Vector2.UnitY, 0.2f, Layers.Current.Mask("Wall", "Pin"));
         Assert.True(hit.Collider is not null, $"no floor under the middle of {drawn}");
+    }
+
+    /// <summary>
+    /// Struck from behind by a goblin in a pit too narrow to lie in, with the pit's wall at his back once he turns to
+    /// it, he sits down between them, drawn over neither the wall's stones nor the goblin as it gloats over him.
+    /// </summary>
+    [Fact]
+    public void Hemmed_in_between_a_wall_and_a_goblin_he_sits_down_clear_of_both()
+    {
+        using Playtest game = Playtest.Level("porter");
+        game.Begin("porter");
+        Assert.Equal(Outcome.Lose, game.Play(game.Walkthrough.Trap));
+        game.Wait(1.5);
+
+        Vector2 feet = Hero.Transform.Position;
+        EnemyBase goblin = All<EnemyBase>().MinBy(each => Vector2.Distance(each.Transform.Position, feet))!;
+        static bool Over(Rect one, Rect other) => one.Overlaps(other)
+            && one.Intersect(other) is var both && both.Width > Pixels && both.Height > Pixels;
+        for (int look = 0; look < 4; look++, game.Wait(0.4))
+        {
+            Rect[] his = Falling.Opaque(Hero.saPlayer);
+            Rect[] its = Falling.Opaque(goblin.saPlayer);
+            Rect around = his.Aggregate(Falling.Union);
+            Rect[] stones = [.. Masonry.DrawnIn(GameManager.Instance.mapLevel.SceneObject, around)
+                .Where(stone => stone.Max.Y > feet.Y + Lip)];
+            string[] over = [.. his.SelectMany(piece => stones.Concat(its).Where(other => Over(piece, other))
+                .Select(other => $"{look}: {piece.Min}-{piece.Max} over {other.Min}-{other.Max}"))];
+            Assert.True(over.Length == 0, string.Join('\n', over));
+        }
     }
 
     [Theory]
