@@ -202,8 +202,11 @@ public sealed class Staging : Component
             return;
         }
 
+        // Only one who is going down lands: one who is held on the rounded edge of his floor, with a lower floor under
+        // his feet, stays where he is, and is kept clear there.
         CastHit below = Physics.Linecast(now, now - new Vector2(0, Nearing), Floor);
         Vector2 up = below.Collider is null || below.Fraction * Nearing <= Perched
+            || Hero._rig2D.Velocity.Y > -StillSpeed
             ? Vector2.Zero
             : new Vector2(0, below.Fraction * Nearing);
         Vector2 at = now - up;
