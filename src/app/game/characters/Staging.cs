@@ -37,6 +37,10 @@ public sealed class Staging : Component
     private const float Nearing = 0.35f;
     private const float HopTop = 2;
 
+    // Coming down past a stone, he is held above it only in the first moments after his touch, while he is moved clear
+    // of it: never long enough to be seen standing on nothing.
+    private const float MostHeld = 0.1f;
+
     // Stepping along his floor to get clear of a wall, he steps over a crack in it up to this wide, but no wider gap.
     private const float Straddled = 0.2f;
 
@@ -178,6 +182,11 @@ public sealed class Staging : Component
         for (float waited = 0, still = 0; still < StillSeconds && waited < MostWaitSeconds; waited += Time.Delta)
         {
             KeepOffWalls(reach, prize?.Position);
+            if (waited < MostHeld)
+            {
+                HoldAbove(reach);
+            }
+
             meanwhile();
             still = him.Velocity.Length() < StillSpeed ? still + Time.Delta : 0;
             yield return null;
@@ -189,18 +198,17 @@ public sealed class Staging : Component
     /// stands in the way there, or, in the air, down out of a low ceiling that his hop has taken his plume or hat
     /// into; too small a move to be seen, it keeps the wall from being seen through him. Where no move so small
     /// uncovers him, as where he has come to rest on the rounded edge of a floor, sunk below the top of the stones
-    /// drawn there, he steps along his floor to the nearest place where he is clear, a little at a time. Coming down,
-    /// he is moved so while still in the air, by how far he would be drawn over a wall where he is to land, so that he
-    /// is clear by the time that he gets there rather than being seen landing on it.
+    /// drawn there, he steps along his floor to the nearest place where he is clear, a little at a time, or, dropping
+    /// past the edge of his floor, is moved so through the air. Coming down, he is moved so while still in the air, by
+    /// how far he would be drawn over a wall where he is to land, so that he is clear by the time that he gets there
+    /// rather than being seen landing on it.
     /// </summary>
     private void KeepOffWalls(Extent reach, Vector2? prize)
     {
-        Vector2 now = Transform.Position;
+        // Brought down out of a ceiling, he may be near the floor that he comes down to, and is kept clear there too.
         float facing = Math.Sign(Hero.saPlayer.Skeleton.ScaleX);
-        if (OutOfCeiling(reach, now, facing))
-        {
-            return;
-        }
+        OutOfCeiling(reach, Transform.Position, facing);
+        Vector2 now = Transform.Position;
 
         // Only one who is going down lands: one who is held on the rounded edge of his floor, with a lower floor under
         // his feet, stays where he is, and is kept clear there.
@@ -231,7 +239,11 @@ public sealed class Staging : Component
         }
 
         // Along his floor to the nearest place either way where he is clear, across no gap in it wider than a crack that
-        // his feet straddle.
+        // his feet straddle; dropping through the air, such as off the edge of his floor past its cornerstone, across
+        // to the nearest place where no wall stands in the way.
+        bool dropping = up == Vector2.Zero && Hero._rig2D.Velocity.Y < -StillSpeed && !Held(at);
+        Vector2? Reached(Vector2 across) => Landing(at, across)
+            ?? (dropping && Physics.Linecast(at + waist, across + waist, Walls).Collider is null ? across : null);
         Vector2? clear = null;
         foreach (float side in (float[])[-1, 1])
         {
@@ -244,7 +256,7 @@ public sealed class Staging : Component
                     break;
                 }
 
-                if (Landing(at, across) is not { } there)
+                if (Reached(across) is not { } there)
                 {
                     gap += ShiftStep;
                     continue;
@@ -263,6 +275,31 @@ public sealed class Staging : Component
         {
             var step = new Vector2(Math.Clamp(spot.X - at.X, -MostNudge, MostNudge), 0);
             Transform.Position = (Landing(at, at + step) ?? at + step) + up;
+        }
+    }
+
+    /// <summary>
+    /// Coming down past the top of a stone that he would be drawn over where he is, such as a cornerstone beside the
+    /// floor that he drops to, he is held up as little as clears him, while he is moved across clear of it, rather than
+    /// be seen sinking into it or landing against it.
+    /// </summary>
+    private void HoldAbove(Extent reach)
+    {
+        Vector2 now = Transform.Position;
+        float facing = Math.Sign(Hero.saPlayer.Skeleton.ScaleX);
+        if (Hero._rig2D.Velocity.Y > -HopTop || Held(now) || reach.Covered(now, facing, Walls) <= Noticed)
+        {
+            return;
+        }
+
+        for (float lift = Perched; lift <= MostNudge; lift += Perched)
+        {
+            Vector2 held = now + new Vector2(0, lift);
+            if (reach.Covered(held, facing, Walls) <= Noticed)
+            {
+                Transform.Position = held;
+                return;
+            }
         }
     }
 
