@@ -406,6 +406,10 @@ public sealed class Staging : Component
 
         float length = way.Zip(way.Skip(1), Vector2.Distance).Sum();
         float seconds = Math.Max(LeastGlideSeconds, length / GlideSpeed);
+
+        // Up a step, he rises onto it before he goes across, so as not to cut through the stones of its edge.
+        Vector2[] steps = stand.Y > feet.Y ? [feet, feet with { Y = stand.Y }, stand] : [feet, stand];
+        float stepped = steps.Zip(steps.Skip(1), Vector2.Distance).Sum();
         for (float gone = 0; gone < seconds; gone += Time.Delta)
         {
             Place(Smooth(gone / seconds));
@@ -419,7 +423,7 @@ public sealed class Staging : Component
         void Place(float part)
         {
             prize.Transform.Position = Along(way, part * length);
-            Transform.Position = Vector2.Lerp(feet, stand, part);
+            Transform.Position = Along(steps, part * stepped);
         }
     }
 
