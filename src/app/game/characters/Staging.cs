@@ -37,9 +37,10 @@ public sealed class Staging : Component
     private const float Nearing = 0.35f;
     private const float HopTop = 2;
 
-    // Coming down past a stone, he is held above it only in the first moments after his touch, while he is moved clear
-    // of it: never long enough to be seen standing on nothing.
+    // Come down fast past a stone, he is held above it, by so much at most, only in the first moments after his touch,
+    // while he is moved clear of it: never long enough to be seen standing on nothing.
     private const float MostHeld = 0.1f;
+    private const float MostLift = 0.2f;
 
     // Stepping along his floor to get clear of a wall, he steps over a crack in it up to this wide, but no wider gap.
     private const float Straddled = 0.2f;
@@ -179,10 +180,12 @@ public sealed class Staging : Component
     {
         Body him = Hero._rig2D;
         Extent reach = Extent.Of(Hero.saPlayer, Hero.WinPoses);
+        float fastest = 0;
         for (float waited = 0, still = 0; still < StillSeconds && waited < MostWaitSeconds; waited += Time.Delta)
         {
             KeepOffWalls(reach, prize?.Position);
-            if (waited < MostHeld)
+            fastest = Math.Min(fastest, him.Velocity.Y);
+            if (waited < MostHeld && fastest <= -HopTop)
             {
                 HoldAbove(reach);
             }
@@ -279,7 +282,7 @@ public sealed class Staging : Component
     }
 
     /// <summary>
-    /// Coming down past the top of a stone that he would be drawn over where he is, such as a cornerstone beside the
+    /// Come down fast past the top of a stone that he would be drawn over where he is, such as a cornerstone beside the
     /// floor that he drops to, he is held up as little as clears him, while he is moved across clear of it, rather than
     /// be seen sinking into it or landing against it.
     /// </summary>
@@ -287,12 +290,12 @@ public sealed class Staging : Component
     {
         Vector2 now = Transform.Position;
         float facing = Math.Sign(Hero.saPlayer.Skeleton.ScaleX);
-        if (Hero._rig2D.Velocity.Y > -HopTop || Held(now) || reach.Covered(now, facing, Walls) <= Noticed)
+        if (reach.Covered(now, facing, Walls) <= Noticed)
         {
             return;
         }
 
-        for (float lift = Perched; lift <= MostNudge; lift += Perched)
+        for (float lift = Perched; lift <= MostLift; lift += Perched)
         {
             Vector2 held = now + new Vector2(0, lift);
             if (reach.Covered(held, facing, Walls) <= Noticed)
