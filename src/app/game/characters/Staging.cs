@@ -37,11 +37,6 @@ public sealed class Staging : Component
     private const float Nearing = 0.35f;
     private const float HopTop = 2;
 
-    // Come down fast past a stone, he is held above it, by so much at most, only in the first moments after his touch,
-    // while he is moved clear of it: never long enough to be seen standing on nothing.
-    private const float MostHeld = 0.1f;
-    private const float MostLift = 0.2f;
-
     // Stepping along his floor to get clear of a wall, he steps over a crack in it up to this wide, but no wider gap.
     private const float Straddled = 0.2f;
 
@@ -180,16 +175,9 @@ public sealed class Staging : Component
     {
         Body him = Hero._rig2D;
         Extent reach = Extent.Of(Hero.saPlayer, Hero.WinPoses);
-        float fastest = 0;
         for (float waited = 0, still = 0; still < StillSeconds && waited < MostWaitSeconds; waited += Time.Delta)
         {
             KeepOffWalls(reach, prize?.Position);
-            fastest = Math.Min(fastest, him.Velocity.Y);
-            if (waited < MostHeld && fastest <= -HopTop)
-            {
-                HoldAbove(reach);
-            }
-
             meanwhile();
             still = him.Velocity.Length() < StillSpeed ? still + Time.Delta : 0;
             yield return null;
@@ -278,31 +266,6 @@ public sealed class Staging : Component
         {
             var step = new Vector2(Math.Clamp(spot.X - at.X, -MostNudge, MostNudge), 0);
             Transform.Position = (Landing(at, at + step) ?? at + step) + up;
-        }
-    }
-
-    /// <summary>
-    /// Come down fast past the top of a stone that he would be drawn over where he is, such as a cornerstone beside the
-    /// floor that he drops to, he is held up as little as clears him, while he is moved across clear of it, rather than
-    /// be seen sinking into it or landing against it.
-    /// </summary>
-    private void HoldAbove(Extent reach)
-    {
-        Vector2 now = Transform.Position;
-        float facing = Math.Sign(Hero.saPlayer.Skeleton.ScaleX);
-        if (reach.Covered(now, facing, Walls) <= Noticed)
-        {
-            return;
-        }
-
-        for (float lift = Perched; lift <= MostLift; lift += Perched)
-        {
-            Vector2 held = now + new Vector2(0, lift);
-            if (reach.Covered(held, facing, Walls) <= Noticed)
-            {
-                Transform.Position = held;
-                return;
-            }
         }
     }
 
