@@ -19,6 +19,9 @@ public sealed class Beside : Component
     private const int MostShifts = 6;
     private const int MostFurther = 3;
 
+    // To get his feet off a cornerstone, he may step aside up to this many times as far.
+    private const int FurthestShifts = 2;
+
     // Less of him than this over a wall, a few pixels of the close-up, does not show.
     private const float Noticed = 0.005f;
 
@@ -277,11 +280,12 @@ public sealed class Beside : Component
         Func<Vector2, Vector2, float> going)
     {
         // What came from a side keeps to it while he can make room there; what came from above takes whichever side
-        // has room first.
+        // has room first. Further than a little step aside he goes only to get off a cornerstone.
         List<(Vector2 Hero, Vector2 Prize, float Covered)> ways = [];
+        List<(Vector2 Hero, Vector2 Prize, float Covered)> further = [];
         foreach (float side in cameFromSide ? [preferred, -preferred] : (float[])[preferred])
         {
-            for (int shifts = 0; shifts <= 2 * MostShifts; shifts++)
+            for (int shifts = 0; shifts <= 2 * MostShifts * FurthestShifts; shifts++)
             {
                 float shift = (shifts + 1) / 2 * ShiftStep * (shifts % 2 == 0 ? 1 : -1);
                 if ((shifts == 0 ? feet : Standing(feet, feet + new Vector2(shift, 0), HeroGirth)) is not { } stand)
@@ -293,10 +297,10 @@ public sealed class Beside : Component
                 // beyond a hazard at the gap, and where there is room at the gap on either side, it stands there.
                 float[] sides = cameFromSide ? [side] : [side, -side];
                 HashSet<float> harmed = [];
-                foreach ((float each, int further) in Enumerable.Range(0, MostFurther + 1)
-                    .SelectMany(further => sides.Select(each => (each, further))))
+                foreach ((float each, int off) in Enumerable.Range(0, MostFurther + 1)
+                    .SelectMany(off => sides.Select(each => (each, off))))
                 {
-                    float apart = gap + (further * ShiftStep);
+                    float apart = gap + (off * ShiftStep);
                     Vector2 place = stand + new Vector2(each * apart, 0);
                     if (harmed.Contains(each) || Standing(stand, place, Girth, Transform.Position.Y) is not { } spot)
                     {
@@ -312,7 +316,7 @@ public sealed class Beside : Component
                         // It turns to him, if it is one that turns.
                         float facing = Faces is null ? Math.Sign(Look.Skeleton.ScaleX) : -each;
                         float covered = his.Covered(stand, each, Walls) + its.Covered(spot, facing, Walls);
-                        ways.Add((stand, spot, covered + going(stand, spot)));
+                        (shifts <= 2 * MostShifts ? ways : further).Add((stand, spot, covered + going(stand, spot)));
                     }
                 }
             }
@@ -326,8 +330,28 @@ public sealed class Beside : Component
         // In a nook too narrow for his cape, standing together comes before standing clear; he then stands where the
         // walls cover the least of him, and of such places the nearest.
         float least = ways.Min(way => way.Covered);
-        (Vector2 hero, Vector2 prize, _) = ways.First(way => way.Covered <= least + Noticed);
+        (Vector2 hero, Vector2 prize, float cost) = ways.First(way => way.Covered <= least + Noticed);
+
+        // Standing on a cornerstone that rises out of his floor at its end, he would be drawn sunk into it: he steps on
+        // along his floor until his feet are off it, where the two stand as clear as they would there.
+        bool Sunk(Vector2 stand, Vector2 spot) => his.Sunk(stand, Math.Sign(spot.X - stand.X), Walls) > Noticed;
+        List<(Vector2 Hero, Vector2 Prize, float Covered)> offIt = [.. further
+            .Where(way => !Sunk(way.Hero, way.Prize) && way.Covered <= cost && Walked(feet, way.Hero))];
+        if (Sunk(hero, prize) && offIt.Count > 0)
+        {
+            float clearest = offIt.Min(way => way.Covered);
+            (hero, prize, _) = offIt.First(way => way.Covered <= clearest + Noticed);
+        }
+
         return (hero, prize);
+    }
+
+    /// <summary>Whether he walks from one place to another along his floor, across no gap in it.</summary>
+    private bool Walked(Vector2 from, Vector2 to)
+    {
+        int steps = (int)MathF.Ceiling(Math.Abs(to.X - from.X) / ShiftStep);
+        return Enumerable.Range(1, steps)
+            .All(step => FloorUnder(Vector2.Lerp(from, to, step / (float)steps), HeroGirth) is not null);
     }
 
     /// <summary>Whether it moves from one place to another, level, without going into a wall at any height.</summary>

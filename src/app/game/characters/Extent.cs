@@ -12,6 +12,9 @@ public sealed class Extent
 
     public const int Bands = 32;
 
+    // The bands of its feet, up from their soles.
+    private const int FeetBands = 3;
+
     // Drawn walls reach this far beyond their bodies; feet and what stands on a floor are probed for bodies only above
     // this height, where the floor itself is not in the way.
     private const float Outline = 0.03f;
@@ -63,14 +66,20 @@ public sealed class Extent
             }
         }
 
-        return Math.Max(worst, Drawn(feet, facing, walls));
+        return Math.Max(worst, Drawn(feet, facing, walls, Bands));
     }
+
+    /// <summary>
+    /// How far its feet would be drawn sunk into the stones of masonry under or beside them, such as a cornerstone that
+    /// stands above the floor at its end; 0 if they are clear.
+    /// </summary>
+    public float Sunk(Vector2 feet, float facing, LayerMask walls) => Drawn(feet, facing, walls, FeetBands);
 
     /// <summary>
     /// How far it would be drawn over the stones of masonry near it, as they are drawn, leaving out those of the floor
     /// that holds it up, on whose lip it is drawn as anything that rests on a floor is.
     /// </summary>
-    private float Drawn(Vector2 feet, float facing, LayerMask walls)
+    private float Drawn(Vector2 feet, float facing, LayerMask walls, int bands)
     {
         float wide = Math.Max(Front, Back);
         var around = Rect.Between(feet - new Vector2(wide, 0), feet + new Vector2(wide, Band * Bands));
@@ -86,9 +95,9 @@ public sealed class Extent
             // A stone laid square is drawn as a stack of thin bands that fit it closely, and what lies over it is
             // measured against all of them together, as a square of it would be seen; the rectangles around the bands
             // of a tilted stone reach well beyond it, and each is measured alone.
-            foreach (Rect[] bands in stone.Upright ? [stone.Bands] : stone.Bands.Select(band => (Rect[])[band]))
+            foreach (Rect[] laid in stone.Upright ? [stone.Bands] : stone.Bands.Select(band => (Rect[])[band]))
             {
-                worst = Math.Max(worst, Over(bands, feet, facing));
+                worst = Math.Max(worst, Over(laid, feet, facing, bands));
             }
         }
 
@@ -96,10 +105,10 @@ public sealed class Extent
     }
 
     /// <summary>How far it would be drawn over the bands of a stone: as wide as the widest, as deep as all together.</summary>
-    private float Over(Rect[] stone, Vector2 feet, float facing)
+    private float Over(Rect[] stone, Vector2 feet, float facing, int bands)
     {
         (float widest, float deep) = (0f, 0f);
-        for (int band = 0; band < Bands; band++)
+        for (int band = 0; band < bands; band++)
         {
             if (fronts[band] == 0 && backs[band] == 0)
             {

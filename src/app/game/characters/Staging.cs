@@ -189,21 +189,23 @@ public sealed class Staging : Component
     /// stands in the way there, or, in the air, down out of a low ceiling that his hop has taken his plume or hat
     /// into; too small a move to be seen, it keeps the wall from being seen through him. Where no move so small
     /// uncovers him, as where he has come to rest on the rounded edge of a floor, sunk below the top of the stones
-    /// drawn there, he steps along his floor to the nearest place where he is clear, a little at a time. Coming down,
-    /// he is moved so while still in the air, by how far he would be drawn over a wall where he is to land, so that he
-    /// is clear by the time that he gets there rather than being seen landing on it.
+    /// drawn there, he steps along his floor to the nearest place where he is clear, a little at a time, or, dropping
+    /// past the edge of his floor, is moved so through the air. Coming down, he is moved so while still in the air, by
+    /// how far he would be drawn over a wall where he is to land, so that he is clear by the time that he gets there
+    /// rather than being seen landing on it.
     /// </summary>
     private void KeepOffWalls(Extent reach, Vector2? prize)
     {
-        Vector2 now = Transform.Position;
+        // Brought down out of a ceiling, he may be near the floor that he comes down to, and is kept clear there too.
         float facing = Math.Sign(Hero.saPlayer.Skeleton.ScaleX);
-        if (OutOfCeiling(reach, now, facing))
-        {
-            return;
-        }
+        OutOfCeiling(reach, Transform.Position, facing);
+        Vector2 now = Transform.Position;
 
+        // Only one who is going down lands: one who is held on the rounded edge of his floor, with a lower floor under
+        // his feet, stays where he is, and is kept clear there.
         CastHit below = Physics.Linecast(now, now - new Vector2(0, Nearing), Floor);
         Vector2 up = below.Collider is null || below.Fraction * Nearing <= Perched
+            || Hero._rig2D.Velocity.Y > -StillSpeed
             ? Vector2.Zero
             : new Vector2(0, below.Fraction * Nearing);
         Vector2 at = now - up;
@@ -228,7 +230,11 @@ public sealed class Staging : Component
         }
 
         // Along his floor to the nearest place either way where he is clear, across no gap in it wider than a crack that
-        // his feet straddle.
+        // his feet straddle; dropping through the air, such as off the edge of his floor past its cornerstone, across
+        // to the nearest place where no wall stands in the way.
+        bool dropping = up == Vector2.Zero && Hero._rig2D.Velocity.Y < -StillSpeed && !Held(at);
+        Vector2? Reached(Vector2 across) => Landing(at, across)
+            ?? (dropping && Physics.Linecast(at + waist, across + waist, Walls).Collider is null ? across : null);
         Vector2? clear = null;
         foreach (float side in (float[])[-1, 1])
         {
@@ -241,7 +247,7 @@ public sealed class Staging : Component
                     break;
                 }
 
-                if (Landing(at, across) is not { } there)
+                if (Reached(across) is not { } there)
                 {
                     gap += ShiftStep;
                     continue;
@@ -366,6 +372,10 @@ public sealed class Staging : Component
 
         float length = way.Zip(way.Skip(1), Vector2.Distance).Sum();
         float seconds = Math.Max(LeastGlideSeconds, length / GlideSpeed);
+
+        // Up a step, he rises onto it before he goes across, so as not to cut through the stones of its edge.
+        Vector2[] steps = stand.Y > feet.Y ? [feet, feet with { Y = stand.Y }, stand] : [feet, stand];
+        float stepped = steps.Zip(steps.Skip(1), Vector2.Distance).Sum();
         for (float gone = 0; gone < seconds; gone += Time.Delta)
         {
             Place(Smooth(gone / seconds));
@@ -379,7 +389,7 @@ public sealed class Staging : Component
         void Place(float part)
         {
             prize.Transform.Position = Along(way, part * length);
-            Transform.Position = Vector2.Lerp(feet, stand, part);
+            Transform.Position = Along(steps, part * stepped);
         }
     }
 
