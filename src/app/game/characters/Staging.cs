@@ -112,7 +112,10 @@ public sealed class Staging : Component
         Body him = Hero._rig2D;
         Vector2 falling = him.Velocity with { Y = Math.Min(him.Velocity.Y, 0) };
         him.Settle(OnEdge(Transform.Position) ? falling : falling with { X = 0 });
-        Beside? prize = GameManager.Instance.mapLevel.Prize?.SceneObject.Get<Beside>();
+        // The close-up begins with his touch, and from it he and what he won are drawn in front of all else.
+        GameManager game = GameManager.Instance;
+        game._camFollow.LiftWinners(Hero.SceneObject, game.mapLevel.Prize?.SceneObject);
+        Beside? prize = game.mapLevel.Prize?.SceneObject.Get<Beside>();
         prize?.Hold();
         StartRoutine(prize is null ? StepClear() : Join(prize));
     }
