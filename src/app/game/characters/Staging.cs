@@ -533,11 +533,13 @@ public sealed class Staging : Component
     {
         yield return ComeToRest(() => { });
 
-        // Where walls stand too close on both sides, he stands where they cover the least of him. He may still turn, to
-        // the last enemy or away from it, so each side is kept as clear as the further of the two.
+        // Where walls stand too close on both sides, he stands where they cover the least of him: as he faces, for he
+        // turns no more once he has won, and in the poses that he cheers in, not in the blow or the hop that he may
+        // still be ending.
         Vector2 feet = Transform.Position;
-        Extent reach = Extent.Of(Hero.saPlayer, Hero.str_Win).EitherWay();
-        float Covered(Vector2 at) => reach.Covered(at, 1, Walls);
+        Extent reach = Extent.During(Hero.saPlayer, Hero.CheerPoses);
+        float facing = Math.Sign(Hero.saPlayer.Skeleton.ScaleX);
+        float Covered(Vector2 at) => reach.Covered(at, facing, Walls);
         // Perched on the side of a round stone, he is drawn standing on nothing: he steps to where his feet are held.
         Vector2[] places = [feet, .. Enumerable.Range(1, 2 * MostShifts)
             .Select(shifts => feet + new Vector2((shifts + 1) / 2 * ShiftStep * (shifts % 2 == 0 ? 1 : -1), 0))
