@@ -142,6 +142,7 @@ public sealed class Staging : Component
         {
             StopAllRoutines();
             Hero._rig2D.Settle(Vector2.Zero);
+            GameManager.Instance._camFollow.LowerWinners();
         }
 
         begun = true;

@@ -34,8 +34,8 @@ public sealed class CamFollow : Component
 
     private bool framed;
 
-    /// <summary>Whether the hero and what he won were lifted in front already, at his touch.</summary>
-    private bool lifted;
+    /// <summary>The hero and what he won, if they were lifted in front already, at his touch.</summary>
+    private (SceneObject Hero, SceneObject? Prize)? lifted;
 
     /// <summary>The hostage or chest that he won and that stands beside him, to be framed with him.</summary>
     private Transform? companion;
@@ -105,14 +105,30 @@ public sealed class CamFollow : Component
     /// </summary>
     public void LiftWinners(SceneObject hero, SceneObject? prize)
     {
-        if (lifted)
+        if (lifted is not null)
         {
             return;
         }
 
-        lifted = true;
+        lifted = (hero, prize);
         BringForward(hero, HeroInFront);
         BringForward(prize, PrizeInFront);
+    }
+
+    /// <summary>
+    /// Puts them back among the rest where he is struck down before his win is sure, so that what he touched is not
+    /// drawn over what ended his play, which the close-up of the loss lifts instead.
+    /// </summary>
+    public void LowerWinners()
+    {
+        if (lifted is not var (hero, prize) || framed)
+        {
+            return;
+        }
+
+        lifted = null;
+        BringForward(hero, -HeroInFront);
+        BringForward(prize, -PrizeInFront);
     }
 
     private static void BringForward(SceneObject? subject, int lift)
@@ -135,7 +151,7 @@ public sealed class CamFollow : Component
             return;
         }
 
-        if (!lifted)
+        if (lifted is null)
         {
             BringForward(objectToFollow, HeroInFront);
         }
@@ -155,7 +171,7 @@ public sealed class CamFollow : Component
         if (!game.ShowsLoseLayout && game.mapLevel.Exists())
         {
             Transform? prize = game.mapLevel.Prize;
-            if (!lifted)
+            if (lifted is null)
             {
                 BringForward(prize?.SceneObject, PrizeInFront);
             }
