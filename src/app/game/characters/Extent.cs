@@ -40,9 +40,12 @@ public sealed class Extent
         return new Extent(fronts, backs);
     }
 
-    /// <summary>The same figure's reach with the same room kept on either side, for one who may still turn.</summary>
-    public Extent EitherWay() => new(
-        [.. fronts.Zip(backs, Math.Max)], [.. fronts.Zip(backs, Math.Max)]);
+    /// <summary>In any pose that it takes in the given animations, but not in the one that it is in now.</summary>
+    public static Extent During(Figure figure, params string[] animations)
+    {
+        (float[] fronts, float[] backs) = Reach.Sides(figure, Band, Bands, animations, now: false);
+        return new Extent(fronts, backs);
+    }
 
     /// <summary>How far into walls it would be drawn, standing at a place and facing a way; 0 if it is clear.</summary>
     public float Covered(Vector2 feet, float facing, LayerMask walls)

@@ -375,9 +375,11 @@ public static class Falling
                     && Vector2.Distance(other.Transform.Position, feet) < Near)
                 {
                     // Each as it stands now, the one who struck them as its blow met them; and that one also as it
-                    // gloats over them once its blow is over, its club let down.
+                    // gloats over them once its blow is over, its club let down, or, where it shot them, as it goes
+                    // on to the end of its shot.
                     others.AddRange(other == striker ? swing : Opaque(other));
                     others.AddRange(Gloating(other, culprit) ?? []);
+                    others.AddRange(Shooting(other, culprit) ?? []);
                 }
             }
         }
@@ -417,6 +419,33 @@ public static class Falling
             tracks.Apply(standIn);
             pieces.AddRange(Boxes(standIn, other.Transform).SelectMany(part => part.Opaque));
             tracks.Advance(gloat.Seconds / Samples);
+        }
+
+        return [.. pieces];
+    }
+
+    /// <summary>
+    /// The opaque pieces of the one who shot them, in every pose of the shot that it goes on with as they fall, such as
+    /// its bow let down after the arrow has flown. Nothing for another figure, or one that struck them with a blow.
+    /// </summary>
+    private static Rect[]? Shooting(Figure other, SceneObject? culprit)
+    {
+        if (!culprit.Exists() || culprit.GetInChildren<Figure>() != other
+            || culprit.Get<EnemyBase>() is not { enemyType: EnemyBase.ENEMY_TYPE.RANGE }
+            || other.Current() is not { } doing || other.Skeleton.Data.Animations.GetValueOrDefault(doing) is not { } it)
+        {
+            return null;
+        }
+
+        Skeleton standIn = Reach.StandIn(other);
+        var tracks = new AnimationTracks(other.Skeleton.Data);
+        tracks.Play(0, doing, loop: false);
+        List<Rect> pieces = [];
+        for (int sample = 0; sample <= Samples; sample++)
+        {
+            tracks.Apply(standIn);
+            pieces.AddRange(Boxes(standIn, other.Transform).SelectMany(part => part.Opaque));
+            tracks.Advance(it.Seconds / Samples);
         }
 
         return [.. pieces];

@@ -146,6 +146,12 @@ public sealed partial class PlayerManager
 
     private void FollowMarker(Transform marker)
     {
+        // Once he has won, he stands where the close-up has him, facing the way that it was staged for.
+        if (won)
+        {
+            return;
+        }
+
         Log.Error("zo day");
         isMoveRight = marker.LocalScale.X > 0;
         isMoveLeft = !isMoveRight;

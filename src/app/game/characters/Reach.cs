@@ -51,15 +51,15 @@ public readonly record struct Reach(float Front, float Back, float Height)
 
     /// <summary>
     /// How far before and behind its feet a figure is opaque in each band of height above them, so many bands of a
-    /// given depth from the feet up, in the pose in which it is now and in any that it takes in the given animations; 0
-    /// for a band that nothing of it reaches into on that side.
+    /// given depth from the feet up, in the pose in which it is now, unless left out, and in any that it takes in the
+    /// given animations; 0 for a band that nothing of it reaches into on that side.
     /// </summary>
     public static (float[] Fronts, float[] Backs) Sides(
-        Figure figure, float depth, int bands, params string[] animations)
+        Figure figure, float depth, int bands, string[] animations, bool now = true)
     {
         (float[] fronts, float[] backs) = (new float[bands], new float[bands]);
         float pixels = depth * Sprite.PixelsPerUnit;
-        foreach (Skeleton posed in Poses(figure, animations))
+        foreach (Skeleton posed in Poses(figure, animations, now))
         {
             float facing = posed.ScaleX < 0 ? -1 : 1;
             foreach (FigurePart part in posed.Parts())

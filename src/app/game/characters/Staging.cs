@@ -112,7 +112,10 @@ public sealed class Staging : Component
         Body him = Hero._rig2D;
         Vector2 falling = him.Velocity with { Y = Math.Min(him.Velocity.Y, 0) };
         him.Settle(OnEdge(Transform.Position) ? falling : falling with { X = 0 });
-        Beside? prize = GameManager.Instance.mapLevel.Prize?.SceneObject.Get<Beside>();
+        // The close-up begins with his touch, and from it he and what he won are drawn in front of all else.
+        GameManager game = GameManager.Instance;
+        game._camFollow.LiftWinners(Hero.SceneObject, game.mapLevel.Prize?.SceneObject);
+        Beside? prize = game.mapLevel.Prize?.SceneObject.Get<Beside>();
         prize?.Hold();
         StartRoutine(prize is null ? StepClear() : Join(prize));
     }
@@ -139,6 +142,7 @@ public sealed class Staging : Component
         {
             StopAllRoutines();
             Hero._rig2D.Settle(Vector2.Zero);
+            GameManager.Instance._camFollow.LowerWinners();
         }
 
         begun = true;
@@ -540,11 +544,13 @@ public sealed class Staging : Component
     {
         yield return ComeToRest(() => { });
 
-        // Where walls stand too close on both sides, he stands where they cover the least of him. He may still turn, to
-        // the last enemy or away from it, so each side is kept as clear as the further of the two.
+        // Where walls stand too close on both sides, he stands where they cover the least of him: as he faces, for he
+        // turns no more once he has won, and in the poses that he cheers in, not in the blow or the hop that he may
+        // still be ending.
         Vector2 feet = Transform.Position;
-        Extent reach = Extent.Of(Hero.saPlayer, Hero.str_Win).EitherWay();
-        float Covered(Vector2 at) => reach.Covered(at, 1, Walls);
+        Extent reach = Extent.During(Hero.saPlayer, Hero.CheerPoses);
+        float facing = Math.Sign(Hero.saPlayer.Skeleton.ScaleX);
+        float Covered(Vector2 at) => reach.Covered(at, facing, Walls);
         // Perched on the side of a round stone, he is drawn standing on nothing: he steps to where his feet are held.
         Vector2[] places = [feet, .. Enumerable.Range(1, 2 * MostShifts)
             .Select(shifts => feet + new Vector2((shifts + 1) / 2 * ShiftStep * (shifts % 2 == 0 ? 1 : -1), 0))

@@ -34,6 +34,9 @@ public sealed class CamFollow : Component
 
     private bool framed;
 
+    /// <summary>The hero and what he won, if they were lifted in front already, at his touch.</summary>
+    private (SceneObject Hero, SceneObject? Prize)? lifted;
+
     /// <summary>The hostage or chest that he won and that stands beside him, to be framed with him.</summary>
     private Transform? companion;
 
@@ -95,6 +98,39 @@ public sealed class CamFollow : Component
 
     private static float Ease(float from, float to, float fraction) => float.Lerp(from, to, Math.Clamp(fraction, 0, 1));
 
+    /// <summary>
+    /// Lifts the hero and the chest, gems or hostage that he won in front, as they will be in the close-up, from the
+    /// moment of his touch: the close-up begins there, and steam or rubble passing before the panel opens must not be
+    /// drawn over them.
+    /// </summary>
+    public void LiftWinners(SceneObject hero, SceneObject? prize)
+    {
+        if (lifted is not null)
+        {
+            return;
+        }
+
+        lifted = (hero, prize);
+        BringForward(hero, HeroInFront);
+        BringForward(prize, PrizeInFront);
+    }
+
+    /// <summary>
+    /// Puts them back among the rest where he is struck down before his win is sure, so that what he touched is not
+    /// drawn over what ended his play, which the close-up of the loss lifts instead.
+    /// </summary>
+    public void LowerWinners()
+    {
+        if (lifted is not var (hero, prize) || framed)
+        {
+            return;
+        }
+
+        lifted = null;
+        BringForward(hero, -HeroInFront);
+        BringForward(prize, -PrizeInFront);
+    }
+
     private static void BringForward(SceneObject? subject, int lift)
     {
         foreach (Renderer renderer in subject?.AllInChildren<Renderer>() ?? [])
@@ -115,7 +151,11 @@ public sealed class CamFollow : Component
             return;
         }
 
-        BringForward(objectToFollow, HeroInFront);
+        if (lifted is null)
+        {
+            BringForward(objectToFollow, HeroInFront);
+        }
+
         if (game.ShowsLoseLayout && objectToFollow.Get<PlayerManager>() is { Cause: not null } hero)
         {
             // What ended it is lifted over gems, rubble and the other figures too, and over the hero only where it is
@@ -131,7 +171,11 @@ public sealed class CamFollow : Component
         if (!game.ShowsLoseLayout && game.mapLevel.Exists())
         {
             Transform? prize = game.mapLevel.Prize;
-            BringForward(prize?.SceneObject, PrizeInFront);
+            if (lifted is null)
+            {
+                BringForward(prize?.SceneObject, PrizeInFront);
+            }
+
             companion = game.mapLevel.questType == MapLevelManager.QUEST_TYPE.COLLECT ? null : prize;
             foreach (Remains remains in game.mapLevel.SceneObject.AllInChildren<Remains>())
             {
