@@ -16,7 +16,7 @@ public sealed class Beside : Component
     // How far he may step aside to make room, and in what steps, and by how many steps it may stand further from him
     // than the gap.
     private const float ShiftStep = 0.1f;
-    private const int MostShifts = 6;
+    private const int MostShifts = 16;
     private const int MostFurther = 3;
 
     // Less of him than this over a wall, a few pixels of the close-up, does not show.
