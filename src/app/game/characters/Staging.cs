@@ -368,6 +368,10 @@ public sealed class Staging : Component
         float seconds = Math.Max(LeastGlideSeconds, length / GlideSpeed);
         for (float gone = 0; gone < seconds; gone += Time.Delta)
         {
+            // Rubble that they are to stand on may settle meanwhile, shaken by his landing: their places come down
+            // with it, so that neither is left hanging over it when they get there.
+            (way[^1], stand) = (Lowered(way[^1], prize.Girth), Lowered(stand, Probe));
+            length = way.Zip(way.Skip(1), Vector2.Distance).Sum();
             Place(Smooth(gone / seconds));
             yield return null;
         }
