@@ -296,9 +296,13 @@ public sealed class Beside : Component
                 foreach ((float each, int further) in Enumerable.Range(0, MostFurther + 1)
                     .SelectMany(further => sides.Select(each => (each, further))))
                 {
+                    // It stands on his floor there, or else on its own, where he stands on a heap above it.
                     float apart = gap + (further * ShiftStep);
                     Vector2 place = stand + new Vector2(each * apart, 0);
-                    if (harmed.Contains(each) || Standing(stand, place, Girth, Transform.Position.Y) is not { } spot)
+                    if (harmed.Contains(each)
+                        || (Standing(stand, place, Girth, Transform.Position.Y)
+                            ?? Standing(stand, place with { Y = Transform.Position.Y }, Girth, Transform.Position.Y))
+                        is not { } spot)
                     {
                         continue;
                     }
