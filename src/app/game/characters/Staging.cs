@@ -416,9 +416,11 @@ public sealed class Staging : Component
             }
 
             // Above his head it is over its spot by the time that it is down to the top of him; beside him, no nearer
-            // than the gap, it can go straight there.
+            // than the gap, it can go straight there, and so it can where its floor only dips on the way, as a heap of
+            // rubble does, rather than go across level over the dip and be seen hanging over it.
             return (start.Y > top && spot.Y < top) ? [start, spot with { Y = top }, spot]
-                : aloft && spot.Y < start.Y && near >= gap ? [start, spot]
+                : (aloft && spot.Y < start.Y && near >= gap) || (spot.Y <= start.Y && start.Y - spot.Y <= StepDown)
+                    ? [start, spot]
                 : [start, start with { X = spot.X }, spot];
         }
 
