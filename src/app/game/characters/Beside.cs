@@ -13,11 +13,16 @@ public sealed class Beside : Component
     // How much of the gap between them is room to spare, beyond what keeps them from being drawn over each other.
     private const float Spare = 0.05f;
 
-    // How far he may step aside to make room, and in what steps, and by how many steps it may stand further from him
-    // than the gap.
+    // How far he may step aside to make room, and in what steps, further only back from where it is to stand, and by
+    // how many steps it may stand further from him than the gap.
     private const float ShiftStep = 0.1f;
-    private const int MostShifts = 16;
+    private const int MostShifts = 6;
+    private const int MostShiftsBack = 16;
     private const int MostFurther = 3;
+
+    // Once held, it is drawn at least this high: over rubble and the dead (drawn at 12), from among which it may be
+    // brought to his side, and still under him (at 14).
+    private const int HeldOrder = 13;
 
     // Less of him than this over a wall, a few pixels of the close-up, does not show.
     private const float Noticed = 0.005f;
@@ -170,10 +175,19 @@ public sealed class Beside : Component
         return Physics.Linecast(his + middle, mine + middle, Barred).Collider is null;
     }
 
-    /// <summary>Stops it where it is, and keeps it from shoving what it will be moved past.</summary>
+    /// <summary>
+    /// Stops it where it is, keeps it from shoving what it will be moved past, and draws it over what it may be brought
+    /// out of.
+    /// </summary>
     public void Hold()
     {
         Body.Constraints = Constraints.FreezePosition | Constraints.FreezeRotation;
+        int lift = Math.Max(0, HeldOrder - Look.Order);
+        foreach (Renderer renderer in SceneObject.AllInChildren<Renderer>())
+        {
+            renderer.Order += lift;
+        }
+
         foreach (Collider collider in SceneObject.AllInChildren<Collider>())
         {
             collider.Enabled = false;
@@ -281,7 +295,7 @@ public sealed class Beside : Component
         List<(Vector2 Hero, Vector2 Prize, float Covered)> ways = [];
         foreach (float side in cameFromSide ? [preferred, -preferred] : (float[])[preferred])
         {
-            for (int shifts = 0; shifts <= 2 * MostShifts; shifts++)
+            for (int shifts = 0; shifts <= 2 * MostShiftsBack; shifts++)
             {
                 float shift = (shifts + 1) / 2 * ShiftStep * (shifts % 2 == 0 ? 1 : -1);
                 if ((shifts == 0 ? feet : Standing(feet, feet + new Vector2(shift, 0), HeroGirth)) is not { } stand)
@@ -294,14 +308,17 @@ public sealed class Beside : Component
                 float[] sides = cameFromSide ? [side] : [side, -side];
                 HashSet<float> harmed = [];
                 foreach ((float each, int further) in Enumerable.Range(0, MostFurther + 1)
-                    .SelectMany(further => sides.Select(each => (each, further))))
+                    .SelectMany(further => sides.Select(each => (each, further)))
+                    .Where(way => shifts <= 2 * MostShifts || (way.each == preferred && Math.Sign(shift) == -preferred)))
                 {
-                    // It stands on his floor there, or else on its own, where he stands on a heap above it.
+                    // It stands on his floor there, or else on its own, where he stands on a heap of rubble above it.
                     float apart = gap + (further * ShiftStep);
                     Vector2 place = stand + new Vector2(each * apart, 0);
                     if (harmed.Contains(each)
                         || (Standing(stand, place, Girth, Transform.Position.Y)
-                            ?? Standing(stand, place with { Y = Transform.Position.Y }, Girth, Transform.Position.Y))
+                            ?? (OnRubble(stand)
+                                ? Standing(stand, place with { Y = Transform.Position.Y }, Girth, Transform.Position.Y)
+                                : null))
                         is not { } spot)
                     {
                         continue;
@@ -333,6 +350,11 @@ public sealed class Beside : Component
         (Vector2 hero, Vector2 prize, _) = ways.First(way => way.Covered <= least + Noticed);
         return (hero, prize);
     }
+
+    /// <summary>Whether his feet stand on rubble at a place.</summary>
+    private bool OnRubble(Vector2 feet) => Physics.CircleCast(
+        feet + new Vector2(0, HeroFeet + Probe), feet + new Vector2(0, HeroFeet - Probe), HeroFeet, Floor)
+        .Collider?.IsRubble() == true;
 
     /// <summary>Whether it moves from one place to another, level, without going into a wall at any height.</summary>
     private bool Passable(Vector2 from, Vector2 to)
