@@ -13,8 +13,8 @@ public sealed class Beside : Component
     // How much of the gap between them is room to spare, beyond what keeps them from being drawn over each other.
     private const float Spare = 0.05f;
 
-    // How far he may step aside to make room, and in what steps, further only back from where it is to stand, and by
-    // how many steps it may stand further from him than the gap.
+    // How far he may step aside to make room, and in what steps, further only back from what came to him along its
+    // floor, to stand clear of walls on that side, and by how many steps it may stand further from him than the gap.
     private const float ShiftStep = 0.1f;
     private const int MostShifts = 6;
     private const int MostShiftsBack = 16;
@@ -292,7 +292,8 @@ public sealed class Beside : Component
     {
         // What came from a side keeps to it while he can make room there; what came from above takes whichever side
         // has room first.
-        List<(Vector2 Hero, Vector2 Prize, float Covered)> ways = [];
+        List<(Vector2 Hero, Vector2 Prize, float Covered, float Walls, bool Back)> ways = [];
+        bool along = cameFromSide && Underfoot(Transform.Position, Girth) is not null;
         foreach (float side in cameFromSide ? [preferred, -preferred] : (float[])[preferred])
         {
             for (int shifts = 0; shifts <= 2 * MostShiftsBack; shifts++)
@@ -309,14 +310,14 @@ public sealed class Beside : Component
                 HashSet<float> harmed = [];
                 foreach ((float each, int further) in Enumerable.Range(0, MostFurther + 1)
                     .SelectMany(further => sides.Select(each => (each, further)))
-                    .Where(way => shifts <= 2 * MostShifts || (way.each == preferred && Math.Sign(shift) == -preferred)))
+                    .Where(way => shifts <= 2 * MostShifts || (along && way.each == preferred && shift * preferred < 0)))
                 {
                     // It stands on his floor there, or else on its own, where he stands on a heap of rubble above it.
                     float apart = gap + (further * ShiftStep);
                     Vector2 place = stand + new Vector2(each * apart, 0);
                     if (harmed.Contains(each)
                         || (Standing(stand, place, Girth, Transform.Position.Y)
-                            ?? (OnRubble(stand)
+                            ?? (Underfoot(stand, HeroFeet)?.IsRubble() == true
                                 ? Standing(stand, place with { Y = Transform.Position.Y }, Girth, Transform.Position.Y)
                                 : null))
                         is not { } spot)
@@ -333,12 +334,14 @@ public sealed class Beside : Component
                         // It turns to him, if it is one that turns.
                         float facing = Faces is null ? Math.Sign(Look.Skeleton.ScaleX) : -each;
                         float covered = his.Covered(stand, each, Walls) + its.Covered(spot, facing, Walls);
-                        ways.Add((stand, spot, covered + going(stand, spot)));
+                        ways.Add((stand, spot, covered + going(stand, spot), covered, shifts > 2 * MostShifts));
                     }
                 }
             }
         }
 
+        // He steps further back only to where the two stand clear of walls.
+        ways.RemoveAll(way => way.Back && way.Walls > Noticed);
         if (ways.Count == 0)
         {
             return null;
@@ -347,14 +350,13 @@ public sealed class Beside : Component
         // In a nook too narrow for his cape, standing together comes before standing clear; he then stands where the
         // walls cover the least of him, and of such places the nearest.
         float least = ways.Min(way => way.Covered);
-        (Vector2 hero, Vector2 prize, _) = ways.First(way => way.Covered <= least + Noticed);
+        (Vector2 hero, Vector2 prize, _, _, _) = ways.First(way => way.Covered <= least + Noticed);
         return (hero, prize);
     }
 
-    /// <summary>Whether his feet stand on rubble at a place.</summary>
-    private bool OnRubble(Vector2 feet) => Physics.CircleCast(
-        feet + new Vector2(0, HeroFeet + Probe), feet + new Vector2(0, HeroFeet - Probe), HeroFeet, Floor)
-        .Collider?.IsRubble() == true;
+    /// <summary>What feet so wide stand on at a place, if anything.</summary>
+    private Collider? Underfoot(Vector2 feet, float girth) => Physics.CircleCast(
+        feet + new Vector2(0, girth + Probe), feet + new Vector2(0, girth - Probe), girth, Floor).Collider;
 
     /// <summary>Whether it moves from one place to another, level, without going into a wall at any height.</summary>
     private bool Passable(Vector2 from, Vector2 to)
