@@ -18,6 +18,9 @@ public sealed class Beside : Component
     private const float ShiftStep = 0.1f;
     private const int MostShifts = 6;
     private const int MostShiftsBack = 16;
+
+    // Stepping back further, he keeps to the height of his feet within this.
+    private const float Level = 0.1f;
     private const int MostFurther = 3;
 
     // Once held, it is drawn at least this high: over rubble and the dead (drawn at 12), from among which it may be
@@ -340,8 +343,9 @@ public sealed class Beside : Component
             }
         }
 
-        // He steps further back only to where the two stand clear of walls.
-        ways.RemoveAll(way => way.Back && way.Walls > Noticed);
+        // He steps further back only along his floor, not up or down off it, and only to where the two stand clear of
+        // walls.
+        ways.RemoveAll(way => way.Back && (way.Walls > Noticed || Math.Abs(way.Hero.Y - feet.Y) > Level));
         if (ways.Count == 0)
         {
             return null;
