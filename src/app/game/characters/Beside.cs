@@ -13,10 +13,14 @@ public sealed class Beside : Component
     // How much of the gap between them is room to spare, beyond what keeps them from being drawn over each other.
     private const float Spare = 0.05f;
 
-    // How far he may step aside to make room, and in what steps, and by how many steps it may stand further from him
-    // than the gap.
+    // How far he may step aside to make room, and in what steps, further only back from what came to him along its
+    // floor, to stand clear of walls on that side, and by how many steps it may stand further from him than the gap.
     private const float ShiftStep = 0.1f;
     private const int MostShifts = 6;
+    private const int MostShiftsBack = 16;
+
+    // Stepping back further, he keeps to the height of his feet within this.
+    private const float Level = 0.1f;
     private const int MostFurther = 3;
 
     // To get his feet off a cornerstone, he may step aside up to this many times as far.
@@ -280,12 +284,14 @@ public sealed class Beside : Component
         Func<Vector2, Vector2, float> going)
     {
         // What came from a side keeps to it while he can make room there; what came from above takes whichever side
-        // has room first. Further than a little step aside he goes only to get off a cornerstone.
-        List<(Vector2 Hero, Vector2 Prize, float Covered)> ways = [];
+        // has room first. Further than a little step aside he goes only back from what came to him along its floor, or
+        // to get off a cornerstone.
+        List<(Vector2 Hero, Vector2 Prize, float Covered, float Walls, bool Back)> ways = [];
         List<(Vector2 Hero, Vector2 Prize, float Covered)> further = [];
+        bool along = cameFromSide && Underfoot(Transform.Position, Girth) is not null;
         foreach (float side in cameFromSide ? [preferred, -preferred] : (float[])[preferred])
         {
-            for (int shifts = 0; shifts <= 2 * MostShifts * FurthestShifts; shifts++)
+            for (int shifts = 0; shifts <= 2 * Math.Max(MostShiftsBack, MostShifts * FurthestShifts); shifts++)
             {
                 float shift = (shifts + 1) / 2 * ShiftStep * (shifts % 2 == 0 ? 1 : -1);
                 if ((shifts == 0 ? feet : Standing(feet, feet + new Vector2(shift, 0), HeroGirth)) is not { } stand)
@@ -297,12 +303,22 @@ public sealed class Beside : Component
                 // beyond a hazard at the gap, and where there is room at the gap on either side, it stands there.
                 float[] sides = cameFromSide ? [side] : [side, -side];
                 HashSet<float> harmed = [];
+                bool near = shifts <= 2 * MostShifts;
+                bool back = along && shift * preferred < 0;
+                bool offCorner = shifts <= 2 * MostShifts * FurthestShifts;
                 foreach ((float each, int off) in Enumerable.Range(0, MostFurther + 1)
-                    .SelectMany(off => sides.Select(each => (each, off))))
+                    .SelectMany(off => sides.Select(each => (each, off)))
+                    .Where(way => offCorner || (back && way.each == preferred)))
                 {
+                    // It stands on his floor there, or else on its own, where he stands on a heap of rubble above it.
                     float apart = gap + (off * ShiftStep);
                     Vector2 place = stand + new Vector2(each * apart, 0);
-                    if (harmed.Contains(each) || Standing(stand, place, Girth, Transform.Position.Y) is not { } spot)
+                    if (harmed.Contains(each)
+                        || (Standing(stand, place, Girth, Transform.Position.Y)
+                            ?? (Underfoot(stand, HeroFeet)?.IsRubble() == true
+                                ? Standing(stand, place with { Y = Transform.Position.Y }, Girth, Transform.Position.Y)
+                                : null))
+                        is not { } spot)
                     {
                         continue;
                     }
@@ -316,12 +332,23 @@ public sealed class Beside : Component
                         // It turns to him, if it is one that turns.
                         float facing = Faces is null ? Math.Sign(Look.Skeleton.ScaleX) : -each;
                         float covered = his.Covered(stand, each, Walls) + its.Covered(spot, facing, Walls);
-                        (shifts <= 2 * MostShifts ? ways : further).Add((stand, spot, covered + going(stand, spot)));
+                        if (near || (back && each == preferred))
+                        {
+                            ways.Add((stand, spot, covered + going(stand, spot), covered, !near));
+                        }
+
+                        if (!near && offCorner)
+                        {
+                            further.Add((stand, spot, covered + going(stand, spot)));
+                        }
                     }
                 }
             }
         }
 
+        // He steps further back only along his floor, not up or down off it, and only to where the two stand clear of
+        // walls.
+        ways.RemoveAll(way => way.Back && (way.Walls > Noticed || Math.Abs(way.Hero.Y - feet.Y) > Level));
         if (ways.Count == 0)
         {
             return null;
@@ -330,7 +357,7 @@ public sealed class Beside : Component
         // In a nook too narrow for his cape, standing together comes before standing clear; he then stands where the
         // walls cover the least of him, and of such places the nearest.
         float least = ways.Min(way => way.Covered);
-        (Vector2 hero, Vector2 prize, float cost) = ways.First(way => way.Covered <= least + Noticed);
+        (Vector2 hero, Vector2 prize, float cost, _, _) = ways.First(way => way.Covered <= least + Noticed);
 
         // Standing on a cornerstone that rises out of his floor at its end, he would be drawn sunk into it: he steps on
         // along his floor until his feet are off it, where the two stand as clear as they would there.
@@ -353,6 +380,10 @@ public sealed class Beside : Component
         return Enumerable.Range(1, steps)
             .All(step => FloorUnder(Vector2.Lerp(from, to, step / (float)steps), HeroGirth) is not null);
     }
+
+    /// <summary>What feet so wide stand on at a place, if anything.</summary>
+    private Collider? Underfoot(Vector2 feet, float girth) => Physics.CircleCast(
+        feet + new Vector2(0, girth + Probe), feet + new Vector2(0, girth - Probe), girth, Floor).Collider;
 
     /// <summary>Whether it moves from one place to another, level, without going into a wall at any height.</summary>
     private bool Passable(Vector2 from, Vector2 to)

@@ -382,6 +382,10 @@ public sealed class Staging : Component
         float stepped = steps.Zip(steps.Skip(1), Vector2.Distance).Sum();
         for (float gone = 0; gone < seconds; gone += Time.Delta)
         {
+            // Rubble that they are to stand on may settle meanwhile, shaken by his landing: their places come down
+            // with it, so that neither is left hanging over it when they get there.
+            (way[^1], stand) = (Lowered(way[^1], prize.Girth), Lowered(stand, Probe));
+            length = way.Zip(way.Skip(1), Vector2.Distance).Sum();
             Place(Smooth(gone / seconds));
             yield return null;
         }
@@ -426,9 +430,11 @@ public sealed class Staging : Component
             }
 
             // Above his head it is over its spot by the time that it is down to the top of him; beside him, no nearer
-            // than the gap, it can go straight there.
+            // than the gap, it can go straight there, and so it can where its floor only dips on the way, as a heap of
+            // rubble does, rather than go across level over the dip and be seen hanging over it.
             return (start.Y > top && spot.Y < top) ? [start, spot with { Y = top }, spot]
-                : aloft && spot.Y < start.Y && near >= gap ? [start, spot]
+                : (aloft && spot.Y < start.Y && near >= gap) || (spot.Y <= start.Y && start.Y - spot.Y <= StepDown)
+                    ? [start, spot]
                 : [start, start with { X = spot.X }, spot];
         }
 
