@@ -61,6 +61,10 @@ public static class Falling
     private const float Near = 2.5f;
     private static readonly Vector2 Spot = new(0.4f);
 
+    // What shows over the one who struck them on the way down is seen only for a moment: it counts for this much of as
+    // much over a wall, so that they are not laid deep in a wall, for good, to keep clear of it.
+    private const float Passing = 0.5f;
+
     // Lying over the edge of their floor counts as much as a strip of them this deep over a wall, for as long.
     private const float Hangs = 0.3f;
 
@@ -151,7 +155,7 @@ public static class Falling
                         foreach (Rect piece in opaque)
                         {
                             Rect moved = piece with { X = piece.X + by.X, Y = piece.Y + by.Y };
-                            float seen = alongside[sample - 1].Where(moved.Overlaps)
+                            float seen = Passing * alongside[sample - 1].Where(moved.Overlaps)
                                 .Sum(other => Seen(moved.Intersect(other)));
                             (intoOthers, intoDrawn) = (intoOthers + seen, intoDrawn + seen);
                         }
