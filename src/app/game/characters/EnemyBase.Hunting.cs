@@ -201,7 +201,8 @@ public partial class EnemyBase
         {
             if (enemyType == ENEMY_TYPE.MELEE)
             {
-                Strike(hitPlayer.Collider);
+                Strike(hitPlayer.Collider, saPlayer.Skeleton.Data.Animations.GetValueOrDefault(entry.AnimationName)
+                    ?.Events.FirstOrDefault(each => each.Value == key).Key ?? entry.Time);
             }
 
             SoundManager.Play(sounds => sounds.acMeleeAttack);
@@ -225,15 +226,38 @@ public partial class EnemyBase
     /// <summary>Where it was drawn as its blow met the one it struck down, if it has struck.</summary>
     public Rect[] Swing { get; private set; } = [];
 
+    // How far into its blow it met the one it struck down.
+    private float met;
+
+    /// <summary>
+    /// Where it is drawn so long after its blow met the one it struck down, through the rest of its blow and then as it
+    /// gloats; nowhere if it has not struck.
+    /// </summary>
+    public Rect[] Since(float seconds)
+    {
+        if (!felled)
+        {
+            return [];
+        }
+
+        float at = met + seconds;
+        float blow = saPlayer.Skeleton.Data.Animations.GetValueOrDefault(str_Att)?.Seconds ?? 0;
+        return at <= blow || str_Gloat == ""
+            ? Falling.OpaqueAt(saPlayer, str_Att, Math.Min(at, blow))
+            : Falling.OpaqueAt(saPlayer, str_Gloat, at - blow);
+    }
+
     // Either death loses the level by itself, unless it has been won meanwhile.
-    private void Strike(Collider victim)
+    private void Strike(Collider victim, float met)
     {
         felled = true;
 
         // Its club springs back up off the fallen in the very frame that the blow lands, rather than being drawn there
         // reaching in to where they stood: they are knocked back clear of it as it was when it met them, where there is
-        // room for that, or else clear of it as it is drawn from then on.
-        Swing = Falling.Opaque(saPlayer);
+        // room for that, or else clear of it as it is drawn from then on. It met them at the moment of its blow, which
+        // the frame has gone a little past.
+        Swing = Falling.OpaqueAt(saPlayer, str_Att, met);
+        this.met = met;
         saPlayer.Tracks.Advance(Time.Step);
         if (victim.Tag == Tags.HeroBody)
         {

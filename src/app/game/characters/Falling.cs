@@ -61,6 +61,10 @@ public static class Falling
     private const float Near = 2.5f;
     private static readonly Vector2 Spot = new(0.4f);
 
+    // What shows over the one who struck them on the way down is seen only for a moment: it counts for this much of as
+    // much over a wall, so that they are not laid deep in a wall, for good, to keep clear of it.
+    private const float Passing = 0.5f;
+
     // Lying over the edge of their floor counts as much as a strip of them this deep over a wall, for as long.
     private const float Hangs = 0.3f;
 
@@ -88,13 +92,21 @@ public static class Falling
         (Rect[] others, Rect[] drawn) = (Others(figure, feet, cause, culprit, swung: true),
             Others(figure, feet, cause, culprit, swung: false));
         Rect[] stones = Stones(feet);
+        EnemyBase? striker = culprit.Exists() && culprit.GetInChildren<Figure>() is not null
+            ? culprit.Get<EnemyBase>()
+            : null;
         var candidates = new List<Candidate>();
         float[] facings = facing is null ? [toward, -toward] : [toward];
         foreach ((float way, int fall) in facings.SelectMany(
             way => Enumerable.Range(0, falls.Length).Select(fall => (way, fall))))
         {
-            List<(Rect Box, Rect[] Opaque, Vector2 Center, Vector2 Axis, Vector2 Size, float Weight)> parts =
+            List<(Rect Box, Rect[] Opaque, Vector2 Center, Vector2 Axis, Vector2 Size, float Weight, int Sample)> parts =
                 Parts(figure, falls[fall], way);
+
+            // As they fall, the one who struck them goes on with its blow, and then gloats, beside them.
+            float length = figure.Skeleton.Data.Animations.GetValueOrDefault(falls[fall])?.Seconds ?? 0;
+            Rect[][] alongside = [.. Enumerable.Range(1, Samples)
+                .Select(sample => striker?.Since(sample * length / Samples) ?? [])];
             Rect lying = parts.Where(part => part.Weight == Lying).Select(part => part.Box)
                 .DefaultIfEmpty(Rect.Around(feet, Vector2.Zero)).Aggregate(Union);
             for (int slides = 0; slides <= 2 * MostSlides; slides++)
@@ -108,7 +120,8 @@ public static class Falling
 
                 Vector2 by = at - feet;
                 float intoWalls = 0, intoOthers = 0, intoDrawn = 0;
-                foreach ((Rect box, Rect[] opaque, Vector2 center, Vector2 axis, Vector2 size, float weight) in parts)
+                foreach ((Rect box, Rect[] opaque, Vector2 center, Vector2 axis, Vector2 size, float weight, int sample)
+                    in parts)
                 {
                     bool intoWall = Physics.OverlapBox(center + by + Lift, axis, size, walls) is not null;
                     intoWalls += intoWall ? weight * size.X * size.Y : 0;
@@ -134,6 +147,17 @@ public static class Falling
                             Rect moved = piece with { X = piece.X + by.X, Y = piece.Y + by.Y };
                             intoOthers += others.Where(moved.Overlaps).Sum(other => Seen(moved.Intersect(other)));
                             intoDrawn += drawn.Where(moved.Overlaps).Sum(other => Seen(moved.Intersect(other)));
+                        }
+                    }
+                    else
+                    {
+                        // On the way down, what shows over the one who struck them as it is drawn at that moment.
+                        foreach (Rect piece in opaque)
+                        {
+                            Rect moved = piece with { X = piece.X + by.X, Y = piece.Y + by.Y };
+                            float seen = Passing * alongside[sample - 1].Where(moved.Overlaps)
+                                .Sum(other => Seen(moved.Intersect(other)));
+                            (intoOthers, intoDrawn) = (intoOthers + seen, intoDrawn + seen);
                         }
                     }
                 }
@@ -358,6 +382,17 @@ public static class Falling
         return [.. Boxes(figure.Skeleton, figure.Transform).SelectMany(part => part.Opaque)];
     }
 
+    /// <summary>Where a figure is opaque, standing where it is, so far into one of its animations, but for marks.</summary>
+    public static Rect[] OpaqueAt(Figure figure, string animation, float seconds)
+    {
+        Skeleton standIn = Reach.StandIn(figure);
+        var tracks = new AnimationTracks(figure.Skeleton.Data);
+        tracks.Play(0, animation, loop: false);
+        tracks.Advance(seconds);
+        tracks.Apply(standIn);
+        return [.. Boxes(standIn, figure.Transform).SelectMany(part => part.Opaque)];
+    }
+
     /// <summary>
     /// The parts of the figures near, and what did it, as drawn, or where it is; one who struck them as its blow met
     /// them, if it is swung.
@@ -455,8 +490,8 @@ public static class Falling
     /// The boxes of the parts that are drawn in poses through the fall, turned a way, in the world: upright for the
     /// others, turned with the part for the walls, and counted for more in the last pose.
     /// </summary>
-    private static List<(Rect Box, Rect[] Opaque, Vector2 Center, Vector2 Axis, Vector2 Size, float Weight)> Parts(
-        Figure figure, string fall, float facing)
+    private static List<(Rect Box, Rect[] Opaque, Vector2 Center, Vector2 Axis, Vector2 Size, float Weight, int Sample)>
+        Parts(Figure figure, string fall, float facing)
     {
         // As posed, not raised to rest on what hangs lowest: a fall that sinks a robe into the floor, and would leave
         // its boots in the air once raised out of it, is the worse for it.
@@ -465,14 +500,14 @@ public static class Falling
         var tracks = new AnimationTracks(figure.Skeleton.Data);
         tracks.Play(0, fall, loop: false);
         float seconds = figure.Skeleton.Data.Animations.GetValueOrDefault(fall)?.Seconds ?? 0;
-        List<(Rect, Rect[], Vector2, Vector2, Vector2, float)> parts = [];
+        List<(Rect, Rect[], Vector2, Vector2, Vector2, float, int)> parts = [];
         for (int sample = 1; sample <= Samples; sample++)
         {
             tracks.Advance(seconds / Samples);
             tracks.Apply(standIn);
             float weight = sample == Samples ? Lying : 1;
             parts.AddRange(Boxes(standIn, figure.Transform)
-                .Select(part => (part.Box, part.Opaque, part.Center, part.Axis, part.Size, weight)));
+                .Select(part => (part.Box, part.Opaque, part.Center, part.Axis, part.Size, weight, sample)));
         }
 
         return parts;
