@@ -445,18 +445,7 @@ public static class Falling
             return null;
         }
 
-        Skeleton standIn = Reach.StandIn(other);
-        var tracks = new AnimationTracks(other.Skeleton.Data);
-        tracks.Play(0, enemy.str_Gloat, loop: false);
-        List<Rect> pieces = [];
-        for (int sample = 0; sample <= Samples; sample++)
-        {
-            tracks.Apply(standIn);
-            pieces.AddRange(Boxes(standIn, other.Transform).SelectMany(part => part.Opaque));
-            tracks.Advance(gloat.Seconds / Samples);
-        }
-
-        return [.. pieces];
+        return OpaqueThrough(other, enemy.str_Gloat, gloat.Seconds);
     }
 
     /// <summary>
@@ -472,15 +461,21 @@ public static class Falling
             return null;
         }
 
-        Skeleton standIn = Reach.StandIn(other);
-        var tracks = new AnimationTracks(other.Skeleton.Data);
-        tracks.Play(0, doing, loop: false);
+        return OpaqueThrough(other, doing, it.Seconds);
+    }
+
+    /// <summary>Where a figure is opaque, standing where it is, in every pose through one of its animations.</summary>
+    private static Rect[] OpaqueThrough(Figure figure, string animation, float seconds)
+    {
+        Skeleton standIn = Reach.StandIn(figure);
+        var tracks = new AnimationTracks(figure.Skeleton.Data);
+        tracks.Play(0, animation, loop: false);
         List<Rect> pieces = [];
         for (int sample = 0; sample <= Samples; sample++)
         {
             tracks.Apply(standIn);
-            pieces.AddRange(Boxes(standIn, other.Transform).SelectMany(part => part.Opaque));
-            tracks.Advance(it.Seconds / Samples);
+            pieces.AddRange(Boxes(standIn, figure.Transform).SelectMany(part => part.Opaque));
+            tracks.Advance(seconds / Samples);
         }
 
         return [.. pieces];
