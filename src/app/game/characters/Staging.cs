@@ -30,10 +30,12 @@ public sealed class Staging : Component
     private const int MostShifts = 12;
     private const float Noticed = 0.01f;
 
-    // As he comes to rest, he is moved across out of a wall by this much at most at a time; coming down, out of one
-    // that he would be drawn over where he lands, once it is as near below his feet as this; going down slower than
-    // this, he is near the top of a hop rather than dropping.
+    // As he comes to rest, he is moved across out of a wall by this much at most at a time, or up to the second where
+    // he must go further before he lands; coming down, out of one that he would be drawn over where he lands, once it
+    // is as near below his feet as this; going down slower than this, he is near the top of a hop rather than
+    // dropping.
     private const float MostNudge = 0.1f;
+    private const float MostLeap = 0.25f;
     private const float Nearing = 0.35f;
     private const float HopTop = 2;
 
@@ -268,8 +270,16 @@ public sealed class Staging : Component
 
         if (clear is { } spot)
         {
-            var step = new Vector2(Math.Clamp(spot.X - at.X, -MostNudge, MostNudge), 0);
-            Transform.Position = (Landing(at, at + step) ?? at + step) + up;
+            // Coming down, he goes across fast enough to be there a frame before he lands, for a cornerstone stands up
+            // above the floor that he lands on, and a heap of rubble gives under his feet; in the air he keeps his
+            // height, rather than being lifted with the floor under the place that he goes to.
+            float falls = -Hero._rig2D.Velocity.Y * Time.Delta;
+            float most = up == Vector2.Zero || falls <= 0
+                ? MostNudge
+                : Math.Clamp(Math.Abs(spot.X - at.X) / Math.Max(1, (up.Y / falls) - 1), MostNudge, MostLeap);
+            var step = new Vector2(Math.Clamp(spot.X - at.X, -most, most), 0);
+            Vector2 landed = Landing(at, at + step) ?? at + step;
+            Transform.Position = up == Vector2.Zero ? landed : new Vector2(landed.X, Math.Max(now.Y, landed.Y));
         }
     }
 
