@@ -101,6 +101,28 @@ public class LevelFlowTests
     }
 
     [Fact]
+    public void A_hero_who_wins_as_he_hops_down_beside_a_cornerstone_is_clear_of_it_before_he_lands()
+    {
+        // He hops over rubble and reaches her on the step beyond it as he comes down, further from the clear place
+        // beside the step's cornerstone than he is moved across at a time, and he sinks into the rubble as he lands.
+        using Playtest game = With(
+            QUEST_TYPE.SAVE_HOSTAGE,
+            "{template: templates/settings/dungeon}",
+            At("hero", -1.5),
+            Heap("stones", 0.4),
+            At("hostage", 1.75, 0.3),
+            "{template: templates/wall, Masonry: {Points: [[0.9, -0.15], [0.9, 0.15], [3, 0.15]]}}",
+            Gate);
+        Assert.True(game.Pull("gate").RunUntil(() => GameManager.IsWon, 8));
+        Extent reach = Extent.Of(Hero.saPlayer, Hero.WinPoses);
+        for (int frame = 0; frame < 20; frame++, game.Step())
+        {
+            float facing = Math.Sign(Hero.saPlayer.Skeleton.ScaleX);
+            Assert.True(reach.Covered(Hero.Transform.Position, facing, Hero.staging.Walls) < 0.03f, $"frame {frame}");
+        }
+    }
+
+    [Fact]
     public void A_hero_who_wins_in_the_middle_of_a_hop_is_brought_down_out_of_a_low_ceiling()
     {
         // He hops the blocker under a ceiling that his plume goes into, and wins while it is in there.
