@@ -87,7 +87,12 @@ public static class Falling
         LayerMask floor,
         float? facing = null)
     {
-        Vector2 feet = figure.Transform.Position;
+        // Struck in the air over a floor near below, as one who sinks in a liquid, they come down onto it as they fall:
+        // they are laid out there, not where they are struck, where no floor would seem to hold them.
+        Vector2 stands = figure.Transform.Position;
+        Vector2 feet = FloorUnder(stands, floor) is { } under && Aloft(stands, floor)
+            ? stands with { Y = under }
+            : stands;
         float now = Math.Sign(figure.Skeleton.ScaleX) is var sign && sign != 0 ? sign : 1;
         float across = (cause?.X ?? feet.X) - feet.X;
         float toward = facing ?? (Math.Abs(across) >= Aside ? Math.Sign(across) : now);
@@ -118,7 +123,8 @@ public static class Falling
             var reach = new Vector2(MostSlides * SlideStep, 0);
             Rect[][][] nearby = [.. parts.Select(part => part.Opaque.Select(piece =>
             {
-                Rect sweep = Rect.Between(piece.Min - reach, piece.Max + reach + Lift);
+                Rect moved = piece with { X = piece.X + feet.X - stands.X, Y = piece.Y + feet.Y - stands.Y };
+                Rect sweep = Rect.Between(moved.Min - reach, moved.Max + reach + Lift);
                 return stones.Where(sweep.Overlaps).ToArray();
             }).ToArray())];
             for (int slides = 0; slides <= 2 * MostSlides; slides++)
@@ -130,7 +136,7 @@ public static class Falling
                     continue;
                 }
 
-                Vector2 by = at - feet;
+                Vector2 by = at - stands;
                 float intoWalls = 0, intoOthers = 0, intoDrawn = 0;
                 for (int index = 0; index < parts.Count; index++)
                 {
@@ -147,7 +153,7 @@ public static class Falling
                     for (int each = 0; each < opaque.Length; each++)
                     {
                         Rect piece = opaque[each];
-                        Vector2 lift = piece.Min.Y < feet.Y + Waist ? Lift : Vector2.Zero;
+                        Vector2 lift = piece.Min.Y < stands.Y + Waist ? Lift : Vector2.Zero;
                         Rect moved = piece with { X = piece.X + by.X, Y = piece.Y + by.Y };
                         Rect lifted = moved with { X = moved.X + lift.X, Y = moved.Y + lift.Y };
                         intoWalls += weight * nearby[index][each]

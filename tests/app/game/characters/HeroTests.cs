@@ -203,6 +203,21 @@ public class HeroTests
         Assert.True(over.Count == 0, string.Join('\n', over));
     }
 
+    /// <summary>
+    /// Struck as he drops into a pool of lava, he is laid out for the floor under it, where he comes to lie, and not
+    /// for where he was struck, where no floor holds him: he slides one way to his place, not away and back again.
+    /// </summary>
+    [Fact]
+    public void Struck_as_he_sinks_in_lava_he_slides_one_way_to_lie_on_the_floor_under_it()
+    {
+        using Playtest game = StruckDown("not-yet", "ninja");
+        List<float> across = [];
+        game.RunUntil(() => { across.Add(Hero.Transform.Position.X); return false; }, 1.5);
+        float way = Math.Sign(across[^1] - across[0]);
+        float back = across.Zip(across.Skip(1), (from, to) => (from - to) * way).Max();
+        Assert.True(back < 0.01f, $"back by {back:0.00} on the way from {across[0]:0.00} to {across[^1]:0.00}");
+    }
+
     /// <summary>Plays a level's losing moves in a costume up to the frame in which he is struck down.</summary>
     private static Playtest StruckDown(string level, string costume)
     {
