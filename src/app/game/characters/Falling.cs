@@ -48,7 +48,10 @@ public static class Falling
     // Lying on the floor, a part touches it: only what goes further into a wall than this shows.
     private static readonly Vector2 Lift = new(0, 0.03f);
 
-    // The fall is looked at in so many poses, and the last one, in which they lie for good, counts for so many.
+    // The poses through an animation are looked at in so many samples. The fall is looked at in every frame that is
+    // drawn of it, as a pose that is drawn for a frame or two between samples would be missed: its poses on the way
+    // down count together for about as much as so many samples, and the last one, in which they lie for good, for so
+    // many.
     private const int Samples = 12;
     private const float Lying = 3;
 
@@ -84,7 +87,12 @@ public static class Falling
         LayerMask floor,
         float? facing = null)
     {
-        Vector2 feet = figure.Transform.Position;
+        // Struck in the air over a floor near below, as one who sinks in a liquid, they come down onto it as they fall:
+        // they are laid out there, not where they are struck, where no floor would seem to hold them.
+        Vector2 stands = figure.Transform.Position;
+        Vector2 feet = FloorUnder(stands, floor) is { } under && Aloft(stands, floor)
+            ? stands with { Y = under }
+            : stands;
         float now = Math.Sign(figure.Skeleton.ScaleX) is var sign && sign != 0 ? sign : 1;
         float across = (cause?.X ?? feet.X) - feet.X;
         float toward = facing ?? (Math.Abs(across) >= Aside ? Math.Sign(across) : now);
@@ -105,10 +113,20 @@ public static class Falling
 
             // As they fall, the one who struck them goes on with its blow, and then gloats, beside them.
             float length = figure.Skeleton.Data.Animations.GetValueOrDefault(falls[fall])?.Seconds ?? 0;
-            Rect[][] alongside = [.. Enumerable.Range(1, Samples)
-                .Select(sample => striker?.Since(sample * length / Samples) ?? [])];
+            Rect[][] alongside = [.. Enumerable.Range(1, Frames(length))
+                .Select(sample => striker?.Since(sample * Time.Step) ?? [])];
             Rect lying = parts.Where(part => part.Weight == Lying).Select(part => part.Box)
                 .DefaultIfEmpty(Rect.Around(feet, Vector2.Zero)).Aggregate(Union);
+
+            // Each piece is looked at only against the stones that it could come over in any of the places to lie,
+            // as there are many poses of the fall to look at in each.
+            var reach = new Vector2(MostSlides * SlideStep, 0);
+            Rect[][][] nearby = [.. parts.Select(part => part.Opaque.Select(piece =>
+            {
+                Rect moved = piece with { X = piece.X + feet.X - stands.X, Y = piece.Y + feet.Y - stands.Y };
+                Rect sweep = Rect.Between(moved.Min - reach, moved.Max + reach + Lift);
+                return stones.Where(sweep.Overlaps).ToArray();
+            }).ToArray())];
             for (int slides = 0; slides <= 2 * MostSlides; slides++)
             {
                 int steps = (slides + 1) / 2 * (slides % 2 == 0 ? 1 : -1);
@@ -118,11 +136,12 @@ public static class Falling
                     continue;
                 }
 
-                Vector2 by = at - feet;
+                Vector2 by = at - stands;
                 float intoWalls = 0, intoOthers = 0, intoDrawn = 0;
-                foreach ((Rect box, Rect[] opaque, Vector2 center, Vector2 axis, Vector2 size, float weight, int sample)
-                    in parts)
+                for (int index = 0; index < parts.Count; index++)
                 {
+                    (_, Rect[] opaque, Vector2 center, Vector2 axis, Vector2 size, float weight, int sample) =
+                        parts[index];
                     bool intoWall = Physics.OverlapBox(center + by + Lift, axis, size, walls) is not null;
                     intoWalls += intoWall ? weight * size.X * size.Y : 0;
 
@@ -131,12 +150,14 @@ public static class Falling
                     // what is low enough to touch the floor is lifted off it, not up into a ceiling, and only off the
                     // lip of a floor as low as theirs: a cornerstone or a ledge that stands higher beside the pin or
                     // floor that they lie on is seen behind whatever lies over it.
-                    foreach (Rect piece in opaque)
+                    for (int each = 0; each < opaque.Length; each++)
                     {
-                        Vector2 lift = piece.Min.Y < feet.Y + Waist ? Lift : Vector2.Zero;
+                        Rect piece = opaque[each];
+                        Vector2 lift = piece.Min.Y < stands.Y + Waist ? Lift : Vector2.Zero;
                         Rect moved = piece with { X = piece.X + by.X, Y = piece.Y + by.Y };
                         Rect lifted = moved with { X = moved.X + lift.X, Y = moved.Y + lift.Y };
-                        intoWalls += weight * stones.Sum(stone => SeenOver(Lip(stone, at) ? lifted : moved, stone));
+                        intoWalls += weight * nearby[index][each]
+                            .Sum(stone => SeenOver(Lip(stone, at) ? lifted : moved, stone));
                     }
 
                     // And where it lies, what shows over the others is where each is opaque.
@@ -155,7 +176,7 @@ public static class Falling
                         foreach (Rect piece in opaque)
                         {
                             Rect moved = piece with { X = piece.X + by.X, Y = piece.Y + by.Y };
-                            float seen = Passing * alongside[sample - 1].Where(moved.Overlaps)
+                            float seen = weight * Passing * alongside[sample - 1].Where(moved.Overlaps)
                                 .Sum(other => Seen(moved.Intersect(other)));
                             (intoOthers, intoDrawn) = (intoOthers + seen, intoDrawn + seen);
                         }
@@ -173,16 +194,18 @@ public static class Falling
         // off them in the frame of the blow and as its swing ends; but where the best of that still leaves them over a
         // wall, or out over the edge of their floor, by more than a step of them hanging there, as in a narrow room
         // that has them slide through the one who struck, clear of that one as it is drawn once its blow has landed.
+        // What is too little to show by itself shows along with what does: where a wall is seen anyway, a place a
+        // little further into it is not taken for one that puts them over the one who struck, for a moment, by as much.
         Candidate Best(Func<Candidate, float> shown) => candidates
             .OrderBy(shown)
             .ThenBy(each => each.Fall)
             .ThenBy(each => each.Facing == toward ? 0 : 1)
             .ThenBy(each => each.Slides)
             .First();
-        Candidate best = Best(each => Shown(each.Walls) + Shown(each.Others));
+        Candidate best = Best(each => Shown(each.Walls + each.Others));
         if (best.Walls > SlideStep * Hangs)
         {
-            best = Best(each => Shown(each.Walls) + Shown(each.Drawn));
+            best = Best(each => Shown(each.Walls + each.Drawn));
         }
 
         return (best.Facing, best.Feet, falls[best.Fall]);
@@ -494,19 +517,22 @@ public static class Falling
         standIn.SetSkin(figure.Skeleton.Skin);
         var tracks = new AnimationTracks(figure.Skeleton.Data);
         tracks.Play(0, fall, loop: false);
-        float seconds = figure.Skeleton.Data.Animations.GetValueOrDefault(fall)?.Seconds ?? 0;
+        int frames = Frames(figure.Skeleton.Data.Animations.GetValueOrDefault(fall)?.Seconds ?? 0);
         List<(Rect, Rect[], Vector2, Vector2, Vector2, float, int)> parts = [];
-        for (int sample = 1; sample <= Samples; sample++)
+        for (int sample = 1; sample <= frames; sample++)
         {
-            tracks.Advance(seconds / Samples);
+            tracks.Advance(Time.Step);
             tracks.Apply(standIn);
-            float weight = sample == Samples ? Lying : 1;
+            float weight = sample == frames ? Lying : (float)Samples / frames;
             parts.AddRange(Boxes(standIn, figure.Transform)
                 .Select(part => (part.Box, part.Opaque, part.Center, part.Axis, part.Size, weight, sample)));
         }
 
         return parts;
     }
+
+    /// <summary>How many frames an animation so long is drawn in, to the one in which it ends; one at least.</summary>
+    private static int Frames(float seconds) => Math.Max(1, (int)MathF.Ceiling((seconds / Time.Step) - 0.001f));
 
     /// <summary>
     /// The parts of a posed skeleton in the world, but for marks such as stars, each as the part of its box that shows:

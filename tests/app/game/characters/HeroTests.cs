@@ -177,6 +177,66 @@ public class HeroTests
         }
     }
 
+    /// <summary>
+    /// Struck down by a goblin, in a costume whose hat or plume reaches high, he is drawn over the goblin in no frame of
+    /// his fall as it goes on with its blow and gloats: not for the frame or two of a pose that is seen only between
+    /// others, nor where he is hemmed in against a wall that he is drawn a little over anyway.
+    /// </summary>
+    [Theory]
+    [InlineData("pitfall", "pirate")]
+    [InlineData("lockstep", "astronaut")]
+    public void Struck_by_a_goblin_his_hat_keeps_off_it_in_every_frame_of_his_fall(string level, string costume)
+    {
+        using Playtest game = StruckDown(level, costume);
+        Vector2 feet = Hero.Transform.Position;
+        EnemyBase goblin = All<EnemyBase>().MinBy(each => Vector2.Distance(each.Transform.Position, feet))!;
+        List<string> over = [];
+        game.RunUntil(() =>
+        {
+            Rect[] its = Falling.Opaque(goblin.saPlayer);
+            over.AddRange(Falling.Opaque(Hero.saPlayer).SelectMany(piece => its
+                .Where(other => piece.Overlaps(other) && piece.Intersect(other) is var both
+                    && both.Width > Pixels && both.Height > Pixels)
+                .Select(other => $"{piece.Min}-{piece.Max} over {other.Min}-{other.Max}")));
+            return false;
+        }, 1.2);
+        Assert.True(over.Count == 0, string.Join('\n', over));
+    }
+
+    /// <summary>
+    /// Struck as he drops into a pool of lava, he is laid out for the floor under it, where he comes to lie, and not
+    /// for where he was struck, where no floor holds him: he slides one way to his place, not away and back again.
+    /// </summary>
+    [Fact]
+    public void Struck_as_he_sinks_in_lava_he_slides_one_way_to_lie_on_the_floor_under_it()
+    {
+        using Playtest game = StruckDown("not-yet", "ninja");
+        List<float> across = [];
+        game.RunUntil(() => { across.Add(Hero.Transform.Position.X); return false; }, 1.5);
+        float way = Math.Sign(across[^1] - across[0]);
+        float back = across.Zip(across.Skip(1), (from, to) => (from - to) * way).Max();
+        Assert.True(back < 0.01f, $"back by {back:0.00} on the way from {across[0]:0.00} to {across[^1]:0.00}");
+    }
+
+    /// <summary>Plays a level's losing moves in a costume up to the frame in which he is struck down.</summary>
+    private static Playtest StruckDown(string level, string costume)
+    {
+        Playtest game = Playtest.Level(level);
+        DataParam.currentHero = Array.FindIndex(Assets.Load<HeroData>("data/heroes").infos, info => info.nameSkin == costume);
+        game.Begin(level);
+        bool Struck() => Hero.pState == PlayerManager.P_STATE.DIE;
+        foreach (Walkthrough.Move move in game.Walkthrough.Trap)
+        {
+            if (!game.RunUntil(Struck, move.Wait))
+            {
+                game.Pull(move.Target);
+            }
+        }
+
+        Assert.True(game.RunUntil(Struck), $"not struck down in {level}");
+        return game;
+    }
+
     [Theory]
     [InlineData("lava", Outcome.Lose)]
     [InlineData("gas", Outcome.Lose)]
