@@ -430,10 +430,11 @@ public sealed class Staging : Component
             }
 
             // Above his head it is over its spot by the time that it is down to the top of him; beside him, no nearer
-            // than the gap, it can go straight there, and so it can where its floor only dips on the way, as a heap of
-            // rubble does, rather than go across level over the dip and be seen hanging over it.
+            // than the gap, it can go straight there, and so it can where its floor only dips or rises a little on the
+            // way, as a heap of rubble does, rather than go across level over the dip and be seen hanging over it, or
+            // over the heap as it settles under the spot.
             return (start.Y > top && spot.Y < top) ? [start, spot with { Y = top }, spot]
-                : (aloft && spot.Y < start.Y && near >= gap) || (spot.Y <= start.Y && start.Y - spot.Y <= StepDown)
+                : (aloft && spot.Y < start.Y && near >= gap) || Math.Abs(start.Y - spot.Y) <= StepDown
                     ? [start, spot]
                 : [start, start with { X = spot.X }, spot];
         }
