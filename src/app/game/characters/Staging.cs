@@ -235,11 +235,13 @@ public sealed class Staging : Component
 
         // Along his floor to the nearest place either way where he is clear, across no gap in it wider than a crack that
         // his feet straddle; dropping through the air, such as off the edge of his floor past its cornerstone, across
-        // to the nearest place where no wall stands in the way.
+        // to the nearest place where no wall stands in the way. Where no such place is near, as where the stones at
+        // the end of his floor stand a little above it all the way along, he steps to the nearest of the clearest.
         bool dropping = up == Vector2.Zero && Hero._rig2D.Velocity.Y < -StillSpeed && !Held(at);
         Vector2? Reached(Vector2 across) => Landing(at, across)
             ?? (dropping && Physics.Linecast(at + waist, across + waist, Walls).Collider is null ? across : null);
         Vector2? clear = null;
+        List<(Vector2 At, float Covered)> clearer = [];
         foreach (float side in (float[])[-1, 1])
         {
             float gap = 0;
@@ -258,12 +260,26 @@ public sealed class Staging : Component
                 }
 
                 gap = 0;
-                if (reach.Covered(there, facing, Walls) <= Noticed)
+                float over = reach.Covered(there, facing, Walls);
+                if (over <= Noticed)
                 {
                     clear = there;
                     break;
                 }
+
+                if (over < covered - Noticed)
+                {
+                    clearer.Add((there, over));
+                }
             }
+        }
+
+        if (clear is null && clearer.Count > 0)
+        {
+            float least = clearer.Min(place => place.Covered);
+            clear = clearer
+                .Where(place => place.Covered <= least + Noticed)
+                .MinBy(place => Math.Abs(place.At.X - at.X)).At;
         }
 
         if (clear is { } spot)
