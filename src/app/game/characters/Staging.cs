@@ -235,8 +235,9 @@ public sealed class Staging : Component
 
         // Along his floor to the nearest place either way where he is clear, across no gap in it wider than a crack that
         // his feet straddle; dropping through the air, such as off the edge of his floor past its cornerstone, across
-        // to the nearest place where no wall stands in the way. Where no such place is near, as where the stones at
-        // the end of his floor stand a little above it all the way along, he steps to the nearest of the clearest.
+        // to the nearest place where no wall stands in the way. Perched on the rounded end of his floor, with none of
+        // it right under his feet, where no such place is near, as where the stones at its end stand a little above it
+        // all the way along, he steps to the nearest of the clearest.
         bool dropping = up == Vector2.Zero && Hero._rig2D.Velocity.Y < -StillSpeed && !Held(at);
         Vector2? Reached(Vector2 across) => Landing(at, across)
             ?? (dropping && Physics.Linecast(at + waist, across + waist, Walls).Collider is null ? across : null);
@@ -274,7 +275,7 @@ public sealed class Staging : Component
             }
         }
 
-        if (clear is null && clearer.Count > 0)
+        if (clear is null && clearer.Count > 0 && !Held(at))
         {
             float least = clearer.Min(place => place.Covered);
             clear = clearer
@@ -333,6 +334,15 @@ public sealed class Staging : Component
             bool yields = aside && Back(his, prize.Transform.Position, back) is not null;
             prize.GiveWay(Transform.Position, Apart(prize), yields);
             prize.KeepOffWalls(Transform.Position, Apart(prize), stood);
+
+            // Held, it still goes down with the rubble under its feet, which his landing may shake, rather than be
+            // left hanging where the top of the heap was; a heap that rises at the edge of its width, beside which it
+            // stood, does not hold it up.
+            Vector2 at = prize.Transform.Position;
+            if (Physics.Linecast(at, at - new Vector2(0, LowerBy), Floor).Collider?.IsRubble() == true)
+            {
+                prize.Transform.Position = Lowered(at, prize.Girth / 2);
+            }
         }, prize.Transform);
 
         Vector2 feet = Transform.Position;
