@@ -246,9 +246,13 @@ public sealed class Beside : Component
         // Come down a slope onto him, it may also rise off it; what stands on a floor is brought down to it after.
         // Along its floor, it may come towards him into the room to spare in the gap, as it does when it gives way, or as
         // far as he has just stepped back from it; and it does so rather than rise where that uncovers it as well.
+        // Well above it, dropping to its floor, he is not beside it yet: it may come towards him by a nudge, and he
+        // steps back from it, or it gives way, once he comes down beside it.
         float shift = Math.Min(covered + Noticed, MostNudge);
         float apart = Math.Abs(at.X - his.X);
-        float nearest = Math.Min(Math.Max(Gap, gap) - Spare, Math.Abs(at.X - (stood ?? his).X));
+        float nearest = at.Y < his.Y - Overlapping
+            ? apart - shift
+            : Math.Min(Math.Max(Gap, gap) - Spare, Math.Abs(at.X - (stood ?? his).X));
         float towards = his.X < at.X ? -1 : 1;
         var up = new Vector2(0, shift);
         Vector2?[] moves = [

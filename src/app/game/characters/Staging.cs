@@ -237,11 +237,14 @@ public sealed class Staging : Component
 
         // Along his floor to the nearest place either way where he is clear, across no gap in it wider than a crack that
         // his feet straddle; dropping through the air, such as off the edge of his floor past its cornerstone, across
-        // to the nearest place where no wall stands in the way.
+        // to the nearest place where no wall stands in the way. Perched on the rounded end of his floor, with none of
+        // it right under his feet, where no such place is near, as where the stones at its end stand a little above it
+        // all the way along, he steps to the nearest of the clearest.
         bool dropping = up == Vector2.Zero && Hero._rig2D.Velocity.Y < -StillSpeed && !Held(at);
         Vector2? Reached(Vector2 across) => Landing(at, across)
             ?? (dropping && Physics.Linecast(at + waist, across + waist, Walls).Collider is null ? across : null);
         Vector2? clear = null;
+        List<(Vector2 At, float Covered)> clearer = [];
         foreach (float side in (float[])[-1, 1])
         {
             float gap = 0;
@@ -260,12 +263,26 @@ public sealed class Staging : Component
                 }
 
                 gap = 0;
-                if (reach.Covered(there, facing, Walls) <= Noticed)
+                float over = reach.Covered(there, facing, Walls);
+                if (over <= Noticed)
                 {
                     clear = there;
                     break;
                 }
+
+                if (over < covered - Noticed)
+                {
+                    clearer.Add((there, over));
+                }
             }
+        }
+
+        if (clear is null && clearer.Count > 0 && !Held(at))
+        {
+            float least = clearer.Min(place => place.Covered);
+            clear = clearer
+                .Where(place => place.Covered <= least + Noticed)
+                .MinBy(place => Math.Abs(place.At.X - at.X)).At;
         }
 
         if (clear is { } spot)
@@ -327,6 +344,15 @@ public sealed class Staging : Component
             bool yields = aside && Back(his, prize.Transform.Position, back) is not null;
             prize.GiveWay(Transform.Position, Apart(prize), yields);
             prize.KeepOffWalls(Transform.Position, Apart(prize), stood);
+
+            // Held, it still goes down with the rubble under its feet, which his landing may shake, rather than be
+            // left hanging where the top of the heap was; a heap that rises at the edge of its width, beside which it
+            // stood, does not hold it up.
+            Vector2 at = prize.Transform.Position;
+            if (Physics.Linecast(at, at - new Vector2(0, LowerBy), Floor).Collider?.IsRubble() == true)
+            {
+                prize.Transform.Position = Lowered(at, prize.Girth / 2);
+            }
         }, prize.Transform);
 
         Vector2 feet = Transform.Position;
@@ -440,10 +466,11 @@ public sealed class Staging : Component
             }
 
             // Above his head it is over its spot by the time that it is down to the top of him; beside him, no nearer
-            // than the gap, it can go straight there, and so it can where its floor only dips on the way, as a heap of
-            // rubble does, rather than go across level over the dip and be seen hanging over it.
+            // than the gap, it can go straight there, and so it can where its floor only dips or rises a little on the
+            // way, as a heap of rubble does, rather than go across level over the dip and be seen hanging over it, or
+            // over the heap as it settles under the spot.
             return (start.Y > top && spot.Y < top) ? [start, spot with { Y = top }, spot]
-                : (aloft && spot.Y < start.Y && near >= gap) || (spot.Y <= start.Y && start.Y - spot.Y <= StepDown)
+                : (aloft && spot.Y < start.Y && near >= gap) || Math.Abs(start.Y - spot.Y) <= StepDown
                     ? [start, spot]
                 : [start, start with { X = spot.X }, spot];
         }

@@ -169,6 +169,34 @@ public class LevelFlowTests
         }
     }
 
+    [Theory]
+    // Well above her, dropping to her floor, he is not beside her yet, and she comes towards him off the wall; beside
+    // her, she comes no nearer to him than the gap, less its room to spare.
+    [InlineData(1.2, true)]
+    [InlineData(0, false)]
+    public void A_hostage_over_a_wall_comes_off_it_towards_him_only_while_he_is_still_well_above_her(
+        double above, bool comesOff)
+    {
+        // She stands so near the room's wall that she would be drawn over it in the poses of the close-up.
+        using Playtest game = With(QUEST_TYPE.SAVE_HOSTAGE, At("hostage", 2.55));
+        game.Wait(0.5);
+        Beside her = Game.mapLevel.trHostage!.SceneObject.Require<Beside>();
+        her.Hold();
+        Extent drawn = Extent.Of(her.Look, her.Poses);
+        float Covered() => drawn.Covered(her.Transform.Position, Math.Sign(her.Look.Skeleton.ScaleX), her.Walls);
+        Assert.InRange(Covered(), 0.06f, 0.2f);
+
+        const float gap = 0.9f;
+        Vector2 his = her.Transform.Position + new Vector2(-gap, (float)above);
+        for (int frame = 0; frame < 5; frame++, game.Step())
+        {
+            her.KeepOffWalls(his, gap);
+        }
+
+        Assert.Equal(comesOff, Covered() < 0.02f);
+        Assert.Equal(comesOff, his.X > her.Transform.Position.X - gap + 0.06f);
+    }
+
     [Fact]
     public void A_loss_pays_nothing_and_shows_the_other_buttons()
     {
