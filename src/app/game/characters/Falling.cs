@@ -18,9 +18,11 @@ public static class Falling
     // What did it is on one side only if it is at least this far across.
     private const float Aside = 0.1f;
 
-    // They may slide up to so many steps of this length either way, this fast.
+    // They may slide up to so many steps of this length either way, this fast; the one who struck them may step back
+    // from them up to so many.
     private const float SlideStep = 0.05f;
     private const int MostSlides = 14;
+    private const int MostStepsBack = 6;
     private const float SlideSpeed = 6;
 
     // A saw that they drop onto flings them back up onto a floor so far above their feet, and so far across at most,
@@ -78,6 +80,10 @@ public static class Falling
     /// <param name="cause">Where what did it is, if it struck them down.</param>
     /// <param name="culprit">What did it, if known.</param>
     /// <param name="facing">The way that they face, if they already fall that way.</param>
+    /// <param name="giveWay">
+    /// Whether the one who struck them may step back from them, where they sit hemmed in with no room to fall clear of
+    /// it.
+    /// </param>
     public static (float Facing, Vector2 Feet, string Fall) Place(
         Figure figure,
         string[] falls,
@@ -85,7 +91,132 @@ public static class Falling
         SceneObject? culprit,
         LayerMask walls,
         LayerMask floor,
-        float? facing = null)
+        float? facing = null,
+        bool giveWay = false)
+    {
+        // Only where they sit hemmed in, in the last of their falls, the one for the least room, does the one who struck
+        // them give way: elsewhere they have room to fall clear of it themselves.
+        Candidate best = Choose(figure, falls, cause, culprit, walls, floor, facing).Best;
+        bool hemmedIn = falls.Length > 1 && best.Fall == falls.Length - 1;
+        if (giveWay && hemmedIn && Shown(OverStriker(figure, best, falls[best.Fall], culprit)) > 0
+            && StepBack(figure, falls, cause, culprit, walls, floor, facing, best) is { } room)
+        {
+            best = room;
+        }
+
+        return (best.Facing, best.Feet, falls[best.Fall]);
+    }
+
+    /// <summary>
+    /// Where they are hemmed in, as between a wall and a goblin that struck them from a stride away, with no room to
+    /// fall clear of both, the one who struck them steps back from them as its blow lands, as its puff hides it, and
+    /// only as far as its floor goes and the walls behind it leave it drawn clear of them as it gloats: the place that
+    /// they take then, or nothing where no step back leaves them clear, and it stays where it struck.
+    /// </summary>
+    private static Candidate? StepBack(
+        Figure figure, string[] falls, Vector2? cause, SceneObject? culprit, LayerMask walls, LayerMask floor,
+        float? facing, Candidate best)
+    {
+        if (culprit?.Get<EnemyBase>() is not { str_Gloat: not "" } enemy
+            || culprit.GetInChildren<Figure>() is not { } striker)
+        {
+            return null;
+        }
+
+        // Each step back that its floor and the walls behind it leave room for, and at each, where they would lie as
+        // judged in full with it standing there, and the places where they would fall facing the same way and be no
+        // more over the others, nor nearer its blow as it met them, than where they would have lain had it stood its
+        // ground, least over a wall first, by however little.
+        Vector2 stands = culprit.Transform.Position;
+        float away = Math.Sign(stands.X - figure.Transform.Position.X);
+        float faces = Math.Sign(striker.Skeleton.ScaleX);
+        Extent gloat = Extent.During(striker, enemy.str_Gloat);
+        float covered = gloat.Covered(stands, faces, walls);
+        bool Room(Vector2 back) => OnFloor(stands, back, walls, floor) && gloat.Covered(back, faces, walls) <= covered;
+        List<(Vector2 Striker, Candidate Judged, Candidate[] Others)> steps = [];
+        for (int step = 1; away != 0 && step <= MostStepsBack; step++)
+        {
+            Vector2 back = stands + new Vector2(away * step * SlideStep, 0);
+            if (!Room(back))
+            {
+                break;
+            }
+
+            culprit.Transform.Position = back;
+            (Candidate judged, List<Candidate> all) = Choose(figure, falls, cause, culprit, walls, floor, facing);
+            steps.Add((back, judged, [.. all
+                .Where(each => each.Facing == best.Facing && each.Others <= best.Others)
+                .OrderBy(each => (Shown(each.Walls), each.Walls))
+                .ThenBy(each => each.Fall)
+                .ThenBy(each => each.Slides)]));
+        }
+
+        bool Clear(Vector2 back, Candidate place)
+        {
+            culprit.Transform.Position = back;
+            return Shown(OverStriker(figure, place, falls[place.Fall], culprit)) == 0;
+        }
+
+        // As few steps as leave them clear where they would lie as judged in full; else, of the places clear of it at
+        // any step, the one least over a wall, and then the fewest steps back.
+        (Vector2 Striker, Candidate Place)? clear = steps
+            .Where(each => Clear(each.Striker, each.Judged))
+            .Select(each => ((Vector2, Candidate)?)(each.Striker, each.Judged))
+            .FirstOrDefault();
+        foreach ((Vector2 back, _, Candidate[] others) in clear is null ? steps : [])
+        {
+            if (others.Where(place => Clear(back, place)).Select(place => (Candidate?)place).FirstOrDefault() is
+                { } place
+                && (clear is not { } found
+                    || (Shown(place.Walls), place.Walls).CompareTo((Shown(found.Place.Walls), found.Place.Walls)) < 0))
+            {
+                clear = (back, place);
+            }
+        }
+
+        // A step further where it has room, since what it is drawn over is measured a little more closely here than
+        // it is seen.
+        Vector2 spare = (clear?.Striker ?? stands) + new Vector2(away * SlideStep, 0);
+        culprit.Transform.Position = clear is not null && Room(spare) ? spare : clear?.Striker ?? stands;
+        enemy.rig.Settle(Vector2.Zero);
+        return clear?.Place;
+    }
+
+    /// <summary>
+    /// How much of them shows over the one who struck them, falling to a place: on the way down, over it as it goes on
+    /// with its blow, and as they lie, over it as it gloats.
+    /// </summary>
+    private static float OverStriker(Figure figure, Candidate place, string fall, SceneObject? culprit)
+    {
+        if (culprit?.Get<EnemyBase>() is not { } enemy || culprit.GetInChildren<Figure>() is not { } striker)
+        {
+            return 0;
+        }
+
+        Rect[] gloating = Gloating(striker, culprit) ?? [];
+        Vector2 by = place.Feet - figure.Transform.Position;
+        float seen = 0;
+        foreach ((_, Rect[] opaque, _, _, _, float weight, int sample) in Parts(figure, fall, place.Facing))
+        {
+            // Each frame on the way down counts for its share of the fall, as where they lie is weighed.
+            (Rect[] its, float share) = weight == Lying ? (gloating, 1) : (enemy.Since(sample * Time.Step), weight);
+            foreach (Rect piece in opaque)
+            {
+                Rect moved = piece with { X = piece.X + by.X, Y = piece.Y + by.Y };
+                seen += share * its.Where(moved.Overlaps).Sum(other => Seen(moved.Intersect(other)));
+            }
+        }
+
+        return seen;
+    }
+
+    /// <summary>
+    /// Where they lie best, with the one who struck them where it stands now, and every place and way to fall there
+    /// that was weighed for it.
+    /// </summary>
+    private static (Candidate Best, List<Candidate> All) Choose(
+        Figure figure, string[] falls, Vector2? cause, SceneObject? culprit, LayerMask walls, LayerMask floor,
+        float? facing)
     {
         // Struck in the air over a floor near below, as one who sinks in a liquid, they come down onto it as they fall:
         // they are laid out there, not where they are struck, where no floor would seem to hold them.
@@ -208,7 +339,7 @@ public static class Falling
             best = Best(each => Shown(each.Walls + each.Drawn));
         }
 
-        return (best.Facing, best.Feet, falls[best.Fall]);
+        return (best, candidates);
     }
 
     /// <summary>

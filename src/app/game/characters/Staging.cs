@@ -161,7 +161,8 @@ public sealed class Staging : Component
         // Sitting or lying, he rests on what hangs lowest of him, such as a robe, rather than sinking it into his floor.
         Skeleton skeleton = Hero.saPlayer.Skeleton;
         skeleton.Rests = true;
-        (float facing, Vector2 lie, fall) = Falling.Place(Hero.saPlayer, Falls, struck, culprit, Walls, Floor, turned);
+        (float facing, Vector2 lie, fall) = Falling.Place(
+            Hero.saPlayer, Falls, struck, culprit, Walls, Floor, turned, giveWay: true);
         skeleton.ScaleX = facing * Math.Abs(skeleton.ScaleX);
         Hero.PlayAnim(fall, false);
         Rect head = Reach.BoxAtEnd(Hero.saPlayer, fall, PlayerManager.IsHead);

@@ -150,12 +150,17 @@ public class HeroTests
 
     /// <summary>
     /// Struck from behind by a goblin in a pit too narrow to lie in, with the pit's wall at his back once he turns to
-    /// it, he sits down between them, drawn over neither the wall's stones nor the goblin as it gloats over him.
+    /// it, he sits down between them, drawn over neither the wall's stones nor the goblin as it gloats over him; in a
+    /// wide hat that leaves no room between them, the goblin steps back from him as its blow lands.
     /// </summary>
-    [Fact]
-    public void Hemmed_in_between_a_wall_and_a_goblin_he_sits_down_clear_of_both()
+    [Theory]
+    [InlineData("knight")]
+    [InlineData("pirate")]
+    [InlineData("wizard")]
+    public void Hemmed_in_between_a_wall_and_a_goblin_he_sits_down_clear_of_both(string costume)
     {
         using Playtest game = Playtest.Level("porter");
+        DataParam.currentHero = Array.FindIndex(Assets.Load<HeroData>("data/heroes").infos, info => info.nameSkin == costume);
         game.Begin("porter");
         Assert.Equal(Outcome.Lose, game.Play(game.Walkthrough.Trap));
         game.Wait(1.5);
