@@ -249,15 +249,48 @@ public static class Falling
             Rect lying = parts.Where(part => part.Weight == Lying).Select(part => part.Box)
                 .DefaultIfEmpty(Rect.Around(feet, Vector2.Zero)).Aggregate(Union);
 
-            // Each piece is looked at only against the stones that it could come over in any of the places to lie,
-            // as there are many poses of the fall to look at in each.
+            // Each piece is looked at only against what it could come over in any of the places to lie, as there are
+            // many poses of the fall to look at in each: the stones, and where it lies the others, or on the way down
+            // the one who struck them as it is drawn at that moment.
             var reach = new Vector2(MostSlides * SlideStep, 0);
-            Rect[][][] nearby = [.. parts.Select(part => part.Opaque.Select(piece =>
+            Rect[] Within(Rect piece, Rect[] those)
             {
                 Rect moved = piece with { X = piece.X + feet.X - stands.X, Y = piece.Y + feet.Y - stands.Y };
                 Rect sweep = Rect.Between(moved.Min - reach, moved.Max + reach + Lift);
-                return stones.Where(sweep.Overlaps).ToArray();
-            }).ToArray())];
+                return [.. those.Where(sweep.Overlaps)];
+            }
+
+            // A part whose box meets no wall in any of the places to lie need not be looked for in each.
+            bool[] byWalls = [.. parts.Select(part =>
+            {
+                Vector2 across = Vector2.Abs(part.Axis) * part.Size.X;
+                Vector2 up = Vector2.Abs(new Vector2(part.Axis.Y, part.Axis.X)) * part.Size.Y;
+                Vector2 upright = new(across.X + up.X, across.Y + up.Y);
+                return Physics.OverlapBox(
+                    part.Center + feet - stands + Lift, Vector2.UnitX, upright + (2 * reach), walls) is not null;
+            })];
+
+            // What the whole of a part could come over is sought first, and then what each of its pieces could; a
+            // piece that could come over nothing adds nothing anywhere.
+            Nearby[][] nearby = [.. parts.Select(part =>
+            {
+                if (part.Opaque.Length == 0)
+                {
+                    return [];
+                }
+
+                Rect whole = part.Opaque.Aggregate(Union);
+                var near = new Nearby(
+                    whole,
+                    Within(whole, stones),
+                    Within(whole, part.Weight == Lying ? others : alongside[part.Sample - 1]),
+                    part.Weight == Lying ? Within(whole, drawn) : []);
+                return part.Opaque
+                    .Select(piece => new Nearby(
+                        piece, Within(piece, near.Stones), Within(piece, near.Figures), Within(piece, near.Drawn)))
+                    .Where(each => each.Stones.Length + each.Figures.Length + each.Drawn.Length > 0)
+                    .ToArray();
+            })];
             for (int slides = 0; slides <= 2 * MostSlides; slides++)
             {
                 int steps = (slides + 1) / 2 * (slides % 2 == 0 ? 1 : -1);
@@ -271,9 +304,9 @@ public static class Falling
                 float intoWalls = 0, intoOthers = 0, intoDrawn = 0;
                 for (int index = 0; index < parts.Count; index++)
                 {
-                    (_, Rect[] opaque, Vector2 center, Vector2 axis, Vector2 size, float weight, int sample) =
-                        parts[index];
-                    bool intoWall = Physics.OverlapBox(center + by + Lift, axis, size, walls) is not null;
+                    (_, _, Vector2 center, Vector2 axis, Vector2 size, float weight, _) = parts[index];
+                    bool intoWall = byWalls[index]
+                        && Physics.OverlapBox(center + by + Lift, axis, size, walls) is not null;
                     intoWalls += intoWall ? weight * size.X * size.Y : 0;
 
                     // Masonry is drawn a little beyond its body, most at its corners, such as a cornerstone that stands
@@ -281,34 +314,27 @@ public static class Falling
                     // what is low enough to touch the floor is lifted off it, not up into a ceiling, and only off the
                     // lip of a floor as low as theirs: a cornerstone or a ledge that stands higher beside the pin or
                     // floor that they lie on is seen behind whatever lies over it.
-                    for (int each = 0; each < opaque.Length; each++)
+                    foreach (Nearby near in nearby[index])
                     {
-                        Rect piece = opaque[each];
+                        Rect piece = near.Piece;
                         Vector2 lift = piece.Min.Y < stands.Y + Waist ? Lift : Vector2.Zero;
                         Rect moved = piece with { X = piece.X + by.X, Y = piece.Y + by.Y };
                         Rect lifted = moved with { X = moved.X + lift.X, Y = moved.Y + lift.Y };
-                        intoWalls += weight * nearby[index][each]
-                            .Sum(stone => SeenOver(Lip(stone, at) ? lifted : moved, stone));
-                    }
-
-                    // And where it lies, what shows over the others is where each is opaque.
-                    if (weight == Lying)
-                    {
-                        foreach (Rect piece in opaque)
+                        foreach (Rect stone in near.Stones)
                         {
-                            Rect moved = piece with { X = piece.X + by.X, Y = piece.Y + by.Y };
-                            intoOthers += others.Where(moved.Overlaps).Sum(other => Seen(moved.Intersect(other)));
-                            intoDrawn += drawn.Where(moved.Overlaps).Sum(other => Seen(moved.Intersect(other)));
+                            intoWalls += weight * SeenOver(Lip(stone, at) ? lifted : moved, stone);
                         }
-                    }
-                    else
-                    {
-                        // On the way down, what shows over the one who struck them as it is drawn at that moment.
-                        foreach (Rect piece in opaque)
+
+                        // And where it lies, what shows over the others is where each is opaque; on the way down, what
+                        // shows over the one who struck them as it is drawn at that moment.
+                        float seen = SeenOver(moved, near.Figures);
+                        if (weight == Lying)
                         {
-                            Rect moved = piece with { X = piece.X + by.X, Y = piece.Y + by.Y };
-                            float seen = weight * Passing * alongside[sample - 1].Where(moved.Overlaps)
-                                .Sum(other => Seen(moved.Intersect(other)));
+                            (intoOthers, intoDrawn) = (intoOthers + seen, intoDrawn + SeenOver(moved, near.Drawn));
+                        }
+                        else
+                        {
+                            seen *= weight * Passing;
                             (intoOthers, intoDrawn) = (intoOthers + seen, intoDrawn + seen);
                         }
                     }
@@ -341,6 +367,12 @@ public static class Falling
 
         return (best, candidates);
     }
+
+    /// <summary>
+    /// What a piece of a fall could come over, in any of the places to lie: the stones, the others, as they are
+    /// weighed for it, and the others as they are drawn.
+    /// </summary>
+    private readonly record struct Nearby(Rect Piece, Rect[] Stones, Rect[] Figures, Rect[] Drawn);
 
     /// <summary>
     /// A place to lie and a way to fall there, with how much of them would be seen over walls or hanging over a gap,
@@ -522,6 +554,18 @@ public static class Falling
 
     /// <summary>How much of a piece is seen over a stone.</summary>
     private static float SeenOver(Rect piece, Rect stone) => piece.Overlaps(stone) ? Seen(piece.Intersect(stone)) : 0;
+
+    /// <summary>How much of a piece is seen over each of some others, in all.</summary>
+    private static float SeenOver(Rect piece, Rect[] others)
+    {
+        float seen = 0;
+        foreach (Rect other in others)
+        {
+            seen += SeenOver(piece, other);
+        }
+
+        return seen;
+    }
 
     private static float Area(Rect box) => box.Width * box.Height;
 
