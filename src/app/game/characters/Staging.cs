@@ -30,8 +30,8 @@ public sealed class Staging : Component
     private const int MostShifts = 12;
     private const float Noticed = 0.01f;
 
-    // As he comes to rest, he is moved across out of a wall by this much at most at a time, or up to the second where
-    // he must go further before he lands; coming down, out of one that he would be drawn over where he lands, once it
+    // As he comes to rest, he is moved across out of a wall by this much at most at a time, or, dropping fast or with
+    // further to go before he lands, up to the second; coming down, out of one that he would be drawn over where he lands, once it
     // is as near below his feet as this; going down slower than this, he is near the top of a hop rather than
     // dropping.
     private const float MostNudge = 0.1f;
@@ -224,7 +224,9 @@ public sealed class Staging : Component
 
         var waist = new Vector2(0, Waist);
         bool Away(Vector2 to) => prize is not { } it || Math.Abs(to.X - it.X) > Math.Abs(at.X - it.X);
-        float shift = Math.Min(covered + Noticed, MostNudge);
+        // Dropping fast, he may be moved across as far as he falls in the time.
+        float falls = -Hero._rig2D.Velocity.Y * Time.Delta;
+        float shift = Math.Min(covered + Noticed, Math.Clamp(falls, MostNudge, MostLeap));
         Vector2[] aside = [.. ((float[])[-1, 1])
             .Select(side => at + new Vector2(side * shift, 0))
             .Where(Away)
@@ -291,7 +293,6 @@ public sealed class Staging : Component
             // Coming down, he goes across fast enough to be there a frame before he lands, for a cornerstone stands up
             // above the floor that he lands on, and a heap of rubble gives under his feet; in the air he keeps his
             // height, rather than being lifted with the floor under the place that he goes to.
-            float falls = -Hero._rig2D.Velocity.Y * Time.Delta;
             float most = up == Vector2.Zero || falls <= 0
                 ? MostNudge
                 : Math.Clamp(Math.Abs(spot.X - at.X) / Math.Max(1, (up.Y / falls) - 1), MostNudge, MostLeap);
