@@ -39,6 +39,10 @@ public sealed class Staging : Component
     private const float Nearing = 0.35f;
     private const float HopTop = 2;
 
+    // Dropping past the top of a wall, his cape is lifted off it by up to this high above his feet, in these steps.
+    private const float MostLift = 0.35f;
+    private const float LiftStep = 0.025f;
+
     // Stepping along his floor to get clear of a wall, he steps over a crack in it up to this wide, but no wider gap.
     private const float Straddled = 0.2f;
 
@@ -143,6 +147,7 @@ public sealed class Staging : Component
         if (begun)
         {
             StopAllRoutines();
+            Hero.saPlayer.Skeleton.SoftLowest = null;
             Hero._rig2D.Settle(Vector2.Zero);
             GameManager.Instance._camFollow.LowerWinners();
         }
@@ -186,9 +191,44 @@ public sealed class Staging : Component
         {
             KeepOffWalls(reach, prize?.Position);
             meanwhile();
+            LiftOffWalls();
             still = him.Velocity.Length() < StillSpeed ? still + Time.Delta : 0;
             yield return null;
         }
+
+        Hero.saPlayer.Skeleton.SoftLowest = null;
+    }
+
+    /// <summary>
+    /// While he drops past the top of a wall that his cape hangs over, before he is moved clear of it, lifts his cape,
+    /// and whatever else of him is soft, off it as it would stream up, in the pose that he is in: no higher than takes
+    /// it off the wall, and not at all where that uncovers too little of him to be seen. It hangs again once he is
+    /// clear, or has landed.
+    /// </summary>
+    private void LiftOffWalls()
+    {
+        Skeleton skeleton = Hero.saPlayer.Skeleton;
+        skeleton.SoftLowest = null;
+        Vector2 at = Transform.Position;
+        float facing = Math.Sign(skeleton.ScaleX);
+        float Covered() => Extent.Of(Hero.saPlayer).Covered(at, facing, Walls);
+        float hanging = Covered();
+        if (Hero._rig2D.Velocity.Y > -StillSpeed || hanging <= Noticed)
+        {
+            return;
+        }
+
+        (float? lift, float least) = (null, hanging);
+        for (float lowest = LiftStep; lowest <= MostLift && least > Noticed; lowest += LiftStep)
+        {
+            skeleton.SoftLowest = lowest * Sprite.PixelsPerUnit;
+            if (Covered() is var covered && covered < least - Noticed)
+            {
+                (lift, least) = (skeleton.SoftLowest, covered);
+            }
+        }
+
+        skeleton.SoftLowest = lift;
     }
 
     /// <summary>

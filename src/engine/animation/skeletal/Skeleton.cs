@@ -6,6 +6,10 @@ public sealed class Skeleton
     // Resting, a part that goes no further below its root than this, in pixels, only touches what is under it.
     private const float Touch = 1;
 
+    // A soft part lifted off a wall swings up in steps of so many degrees, and by so many at the most.
+    private const float SwingStep = 5;
+    private const float MostSwing = 45;
+
     private readonly Rig rig;
     private readonly Skin? defaultSkin;
     private readonly Matrix3x2[] placements;
@@ -39,6 +43,13 @@ public sealed class Skeleton
     /// much, so that it is drawn on the floor and not sunk into it.
     /// </summary>
     public bool Rests { get; set; }
+
+    /// <summary>
+    /// How high above its root, in pixels, its soft parts hang at the lowest while this is set: a cape or a lock of hair
+    /// that would reach lower is swung up behind the figure about where it hangs from, as a cape streams up off the top
+    /// of a wall that the figure drops past, rather than being drawn over it.
+    /// </summary>
+    public float? SoftLowest { get; set; }
 
     internal BonePose[] Pose { get; }
 
@@ -74,6 +85,11 @@ public sealed class Skeleton
             Rest(parts.AsSpan(0, count), soft.AsSpan(0, count));
         }
 
+        if (SoftLowest is { } lowest)
+        {
+            Lift(parts.AsSpan(0, count), soft.AsSpan(0, count), lowest, ScaleX < 0 ? -1 : 1);
+        }
+
         return parts.AsSpan(0, count);
     }
 
@@ -98,6 +114,39 @@ public sealed class Skeleton
             if (soft[i] && low < -Touch && hangs > 0)
             {
                 placement *= Matrix3x2.CreateScale(1, (hangs + Touch) / (hangs - low), placement.Translation);
+            }
+
+            parts[i] = parts[i] with { Placement = placement };
+        }
+    }
+
+    /// <summary>
+    /// Swings each soft part that hangs lower than so high above the root up behind the figure, about where it hangs
+    /// from, by as little as takes it there, and, where half a right angle is not enough, shortens it the rest of the way
+    /// towards where it hangs from.
+    /// </summary>
+    private static void Lift(Span<FigurePart> parts, ReadOnlySpan<bool> soft, float lowest, float facing)
+    {
+        for (var i = 0; i < parts.Length; i++)
+        {
+            var placement = parts[i].Placement;
+            var outline = parts[i].Sprite.Outline;
+            if (!soft[i] || Lowest(outline, placement) >= lowest)
+            {
+                continue;
+            }
+
+            var hangs = placement.Translation;
+            for (var turn = SwingStep; turn <= MostSwing && Lowest(outline, placement) < lowest; turn += SwingStep)
+            {
+                placement = parts[i].Placement
+                    * Matrix3x2.CreateRotation(float.DegreesToRadians(-facing * turn), hangs);
+            }
+
+            var low = Lowest(outline, placement);
+            if (low < lowest && hangs.Y > lowest)
+            {
+                placement *= Matrix3x2.CreateScale(1, (hangs.Y - lowest) / (hangs.Y - low), hangs);
             }
 
             parts[i] = parts[i] with { Placement = placement };

@@ -44,6 +44,23 @@ public class SkeletonTests
         Assert.Equal(cape, Lowest(parts[1]), 3);
     }
 
+    [Theory]
+    [InlineData(null, -20)]
+    [InlineData(5f, 5)]
+    [InlineData(-30f, -20)]
+    public void A_soft_part_lifted_off_a_wall_hangs_no_lower_than_asked_and_nothing_else_moves(float? lowest, float cape)
+    {
+        var skeleton = new Skeleton(data) { SoftLowest = lowest };
+        new AnimationTracks(data).Apply(skeleton);
+        FigurePart[] parts = skeleton.Parts().ToArray();
+
+        // The cape swings up behind, and is shortened where swinging is not enough, but it still hangs from its
+        // shoulder; only what hangs lower than asked is lifted, and no further than asked.
+        Assert.Equal(-10, Lowest(parts[0]), 3);
+        Assert.InRange(Lowest(parts[1]), cape - 0.001f, cape + 3);
+        Assert.Equal(new Vector2(0, 30), parts[1].Placement.Translation);
+    }
+
     private static float Lowest(FigurePart part) =>
         part.Sprite.Outline.Min(corner => Vector2.Transform(corner, part.Placement).Y);
 }
