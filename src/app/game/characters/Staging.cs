@@ -31,9 +31,9 @@ public sealed class Staging : Component
     private const float Noticed = 0.01f;
 
     // As he comes to rest, he is moved across out of a wall by this much at most at a time, or, dropping fast or with
-    // further to go before he lands, up to the second; coming down, out of one that he would be drawn over where he lands, once it
-    // is as near below his feet as this; going down slower than this, he is near the top of a hop rather than
-    // dropping.
+    // further to go before he lands, up to the second; coming down, out of one that he would be drawn over where he
+    // lands, once it is as near below his feet as this; going down slower than this, he is near the top of a hop rather
+    // than dropping.
     private const float MostNudge = 0.1f;
     private const float MostLeap = 0.25f;
     private const float Nearing = 0.35f;
