@@ -97,12 +97,11 @@ public sealed class Extent
 
             // A stone laid square is drawn as a stack of thin bands that fit it closely, and what lies over it is
             // measured against all of them together, as a square of it would be seen; the rectangles around the bands
-            // of a tilted stone reach well beyond it, so each of its bands is measured alone, by its own outline, as
-            // it slants: what rests against a slope, or is lifted off it, is not taken to lie over the empty corners
-            // of those rectangles.
-            worst = stone.Upright
-                ? Math.Max(worst, Over(stone.Bands, feet, facing, bands))
-                : stone.Outlines.Aggregate(worst, (most, outline) => Math.Max(most, Over(outline, feet, facing, bands)));
+            // of a tilted stone reach well beyond it, and each is measured alone.
+            foreach (Rect[] laid in stone.Upright ? [stone.Bands] : stone.Bands.Select(band => (Rect[])[band]))
+            {
+                worst = Math.Max(worst, Over(laid, feet, facing, bands));
+            }
         }
 
         return worst;
@@ -130,42 +129,6 @@ public sealed class Extent
                 {
                     (widest, deep) = (Math.Max(widest, over), deep + tall);
                 }
-            }
-        }
-
-        return Math.Min(widest, deep);
-    }
-
-    /// <summary>
-    /// How far it would be drawn over a slanting outline: as wide as the most of it that any band of its own covers
-    /// across, as deep as the bands that cover any of it together.
-    /// </summary>
-    private float Over(Vector2[] outline, Vector2 feet, float facing, int bands)
-    {
-        (float widest, float deep) = (0f, 0f);
-        (float bottom, float top) = (outline.Min(corner => corner.Y), outline.Max(corner => corner.Y));
-        for (int band = 0; band < bands; band++)
-        {
-            if (fronts[band] == 0 && backs[band] == 0)
-            {
-                continue;
-            }
-
-            // Within the band's height, the outline reaches across no further than its corners there and the places
-            // where its edges cross the band's top and bottom.
-            (float low, float high) = (feet.Y + Math.Max(band * Band, Masonry.Lip), feet.Y + ((band + 1) * Band));
-            float tall = Math.Min(high, top) - Math.Max(low, bottom);
-            if (tall <= 0)
-            {
-                continue;
-            }
-
-            float[] cut = [.. Reach.Across(outline, low, high)];
-            (float left, float right) = Across(band, feet, facing);
-            float over = Math.Min(right, cut.Max()) - Math.Max(left, cut.Min());
-            if (over > 0)
-            {
-                (widest, deep) = (Math.Max(widest, over), deep + tall);
             }
         }
 

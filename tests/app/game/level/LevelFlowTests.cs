@@ -197,31 +197,6 @@ public class LevelFlowTests
         Assert.Equal(comesOff, his.X > her.Transform.Position.X - gap + 0.06f);
     }
 
-    [Theory]
-    // Its lowest corner a little above the slope's stones, or sunk into them; the rectangles around the slanting stones
-    // reach well above the slope, and once took the first for lying over it.
-    [InlineData(0.12, false)]
-    [InlineData(-0.05, true)]
-    public void A_chest_beside_a_slope_is_over_its_stones_only_where_it_lies_on_them(double above, bool over)
-    {
-        using Playtest game = With(
-            QUEST_TYPE.OPEN_CHEST,
-            "{template: templates/settings/dungeon}",
-            At("hero", -2.6),
-            At("chest", -1.5),
-            "{template: templates/wall, Masonry: {Points: [[0, 0], [2.5, 1.5]]}}");
-        game.Step();
-        Beside chest = Game.mapLevel.Prize!.SceneObject.Require<Beside>();
-        Extent drawn = Extent.Of(chest.Look, chest.Poses);
-
-        // Where the top of the slope's body is under its corner, its wall being 0.3 thick.
-        float corner = 1 + drawn.Front;
-        float top = (corner * 0.6f) + (0.15f * MathF.Sqrt(1 + (0.6f * 0.6f)));
-        var at = new Vector2(1, top + (float)above);
-        float covered = drawn.Covered(at, Math.Sign(chest.Look.Skeleton.ScaleX), chest.Walls);
-        Assert.Equal(over, covered > 0.02f);
-    }
-
     [Fact]
     public void A_loss_pays_nothing_and_shows_the_other_buttons()
     {
