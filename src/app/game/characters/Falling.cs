@@ -234,6 +234,12 @@ public static class Falling
         EnemyBase? striker = culprit.Exists() && culprit.GetInChildren<Figure>() is not null
             ? culprit.Get<EnemyBase>()
             : null;
+        // The places along their floor that they may slide to, the least slide first, either way.
+        int[] slid = [.. Enumerable.Range(0, (2 * MostSlides) + 1)
+            .Select(slides => (slides + 1) / 2 * (slides % 2 == 0 ? 1 : -1))
+            .Where(steps => steps == 0 || OnFloor(feet, feet + new Vector2(steps * SlideStep, 0), walls, floor))];
+        (Vector2 leftmost, Vector2 rightmost) = (new(slid.Min() * SlideStep, 0), new(slid.Max() * SlideStep, 0));
+
         var candidates = new List<Candidate>();
         float[] facings = facing is null ? [toward, -toward] : [toward];
         foreach ((float way, int fall) in facings.SelectMany(
@@ -251,13 +257,20 @@ public static class Falling
 
             // Each piece is looked at only against what it could come over in any of the places to lie, as there are
             // many poses of the fall to look at in each: the stones, and where it lies the others, or on the way down
-            // the one who struck them as it is drawn at that moment.
-            var reach = new Vector2(MostSlides * SlideStep, 0);
+            // the one who struck them as it is drawn at that moment. Sliding goes across, not up or down: what
+            // overlaps a piece by no more than a few pixels of height, lifted off the floor or not, is not seen in any
+            // of the places, nor is any of a piece that is no more across.
             Rect[] Within(Rect piece, Rect[] those)
             {
+                if (piece.Width <= FewPixels || piece.Height <= FewPixels)
+                {
+                    return [];
+                }
+
                 Rect moved = piece with { X = piece.X + feet.X - stands.X, Y = piece.Y + feet.Y - stands.Y };
-                Rect sweep = Rect.Between(moved.Min - reach, moved.Max + reach + Lift);
-                return [.. those.Where(sweep.Overlaps)];
+                Rect sweep = Rect.Between(moved.Min + leftmost, moved.Max + rightmost + Lift);
+                return [.. those.Where(other => sweep.Overlaps(other)
+                    && Math.Min(sweep.Max.Y, other.Max.Y) - Math.Max(sweep.Min.Y, other.Min.Y) > FewPixels)];
             }
 
             // A part whose box meets no wall in any of the places to lie need not be looked for in each.
@@ -266,8 +279,8 @@ public static class Falling
                 Vector2 across = Vector2.Abs(part.Axis) * part.Size.X;
                 Vector2 up = Vector2.Abs(new Vector2(part.Axis.Y, part.Axis.X)) * part.Size.Y;
                 Vector2 upright = new(across.X + up.X, across.Y + up.Y);
-                return Physics.OverlapBox(
-                    part.Center + feet - stands + Lift, Vector2.UnitX, upright + (2 * reach), walls) is not null;
+                Vector2 middle = part.Center + feet - stands + Lift + ((leftmost + rightmost) / 2);
+                return Physics.OverlapBox(middle, Vector2.UnitX, upright + rightmost - leftmost, walls) is not null;
             })];
 
             // What the whole of a part could come over is sought first, and then what each of its pieces could; a
@@ -291,15 +304,9 @@ public static class Falling
                     .Where(each => each.Stones.Length + each.Figures.Length + each.Drawn.Length > 0)
                     .ToArray();
             })];
-            for (int slides = 0; slides <= 2 * MostSlides; slides++)
+            foreach (int steps in slid)
             {
-                int steps = (slides + 1) / 2 * (slides % 2 == 0 ? 1 : -1);
                 Vector2 at = feet + new Vector2(steps * SlideStep, 0);
-                if (slides > 0 && !OnFloor(feet, at, walls, floor))
-                {
-                    continue;
-                }
-
                 Vector2 by = at - stands;
                 float intoWalls = 0, intoOthers = 0, intoDrawn = 0;
                 for (int index = 0; index < parts.Count; index++)
