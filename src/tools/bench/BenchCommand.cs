@@ -7,7 +7,7 @@ public static class BenchCommand
 {
     public static int Run(TextWriter output)
     {
-        Func<IEnumerable<Reading>>[] benches = [StepBench.Measure, StartBench.Measure, WindowBench.Measure];
+        Func<IEnumerable<Reading>>[] benches = [StepBench.Measure, LossBench.Measure, StartBench.Measure, WindowBench.Measure];
         var figures = new Dictionary<string, double>();
         output.WriteLine($"{"figure",-18} {"value",8} {"at most",8}         measured");
         foreach (Reading reading in benches.SelectMany(bench => bench()))
