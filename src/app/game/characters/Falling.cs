@@ -99,7 +99,7 @@ public static class Falling
         Candidate best = Choose(figure, falls, cause, culprit, walls, floor, facing).Best;
         bool hemmedIn = falls.Length > 1 && best.Fall == falls.Length - 1;
         if (giveWay && hemmedIn && Shown(OverStriker(figure, best, falls[best.Fall], culprit)) > 0
-            && StepBack(figure, falls, cause, culprit, walls, floor, facing, best) is { } room)
+            && StepBack(figure, falls, cause, culprit, walls, floor, best) is { } room)
         {
             best = room;
         }
@@ -115,7 +115,7 @@ public static class Falling
     /// </summary>
     private static Candidate? StepBack(
         Figure figure, string[] falls, Vector2? cause, SceneObject? culprit, LayerMask walls, LayerMask floor,
-        float? facing, Candidate best)
+        Candidate best)
     {
         if (culprit?.Get<EnemyBase>() is not { str_Gloat: not "" } enemy
             || culprit.GetInChildren<Figure>() is not { } striker)
@@ -123,10 +123,10 @@ public static class Falling
             return null;
         }
 
-        // Each step back that its floor and the walls behind it leave room for, and at each, where they would lie as
-        // judged in full with it standing there, and the places where they would fall facing the same way and be no
-        // more over the others, nor nearer its blow as it met them, than where they would have lain had it stood its
-        // ground, least over a wall first, by however little.
+        // Each step back that its floor and the walls behind it leave room for, and at each, where they would lie,
+        // facing the way that they fall anyway, as judged in full with it standing there, and the places where they
+        // would fall and be no more over the others, nor nearer its blow as it met them, than where they would have
+        // lain had it stood its ground, least over a wall first, by however little.
         Vector2 stands = culprit.Transform.Position;
         float away = Math.Sign(stands.X - figure.Transform.Position.X);
         float faces = Math.Sign(striker.Skeleton.ScaleX);
@@ -143,9 +143,9 @@ public static class Falling
             }
 
             culprit.Transform.Position = back;
-            (Candidate judged, List<Candidate> all) = Choose(figure, falls, cause, culprit, walls, floor, facing);
+            (Candidate judged, List<Candidate> all) = Choose(figure, falls, cause, culprit, walls, floor, best.Facing);
             steps.Add((back, judged, [.. all
-                .Where(each => each.Facing == best.Facing && each.Others <= best.Others)
+                .Where(each => each.Others <= best.Others)
                 .OrderBy(each => (Shown(each.Walls), each.Walls))
                 .ThenBy(each => each.Fall)
                 .ThenBy(each => each.Slides)]));
