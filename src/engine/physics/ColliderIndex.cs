@@ -76,6 +76,28 @@ internal sealed class ColliderIndex(int[] triggerPairs)
         return null;
     }
 
+    /// <summary>The pieces of colliders that a shape overlaps, in the order in which they are looked at.</summary>
+    public Shape[] OverlappingShapes(in Shape probe, LayerMask mask)
+    {
+        (Vector2 min, Vector2 max) = (probe.Center - probe.Reach, probe.Center + probe.Reach);
+        List<Shape> found = [];
+        for (int left = mask.Bits & occupied; left != 0; left &= left - 1)
+        {
+            foreach (Collider collider in layers[BitOperations.TrailingZeroCount(left)])
+            {
+                foreach (Shape shape in Touches(collider, min, max) ? collider.Shapes : [])
+                {
+                    if (shape.Overlaps(probe))
+                    {
+                        found.Add(shape);
+                    }
+                }
+            }
+        }
+
+        return [.. found];
+    }
+
     /// <summary>Adds the trigger overlaps that were not there at the last call.</summary>
     public void FindNewOverlaps(List<(Collider, Collider)> begun)
     {

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Duskwhistle.Engine;
 
 /// <summary>Questions about the 2D world. They see triggers too, and whatever they start inside.</summary>
@@ -32,6 +34,43 @@ public static class Physics
     /// <summary>Some collider that a box, its width along a unit vector, overlaps, or null.</summary>
     public static Collider? OverlapBox(Vector2 center, Vector2 axis, Vector2 size, LayerMask layers) =>
         PhysicsWorld.Current.Synced().FirstOverlap(Shape.Box(center, axis, size), layers);
+
+    /// <summary>What of the colliders on some layers lies within a box, its width along a unit vector.</summary>
+    public static Surroundings Around(Vector2 center, Vector2 axis, Vector2 size, LayerMask layers) =>
+        new(PhysicsWorld.Current.Synced().OverlappingShapes(Shape.Box(center, axis, size), layers));
+}
+
+/// <summary>
+/// The pieces of colliders found within a box: for looking at many boxes inside it, as at a thing in each of the places
+/// that it may be moved to, without going through every collider each time. It is as the colliders were when found.
+/// </summary>
+public sealed class Surroundings
+{
+    private readonly Shape[] shapes;
+
+    internal Surroundings(Shape[] shapes) => this.shapes = shapes;
+
+    /// <summary>Whether nothing was found there.</summary>
+    public bool IsEmpty => shapes.Length == 0;
+
+    /// <summary>
+    /// Whether a box inside the one looked around overlaps anything found there. It is compiled for speed at once, as it
+    /// may be asked many times in a frame, and seldom before.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public bool Overlaps(Vector2 center, Vector2 axis, Vector2 size)
+    {
+        var probe = Shape.Box(center, axis, size);
+        foreach (ref readonly Shape shape in shapes.AsSpan())
+        {
+            if (shape.Overlaps(probe))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 }
 
 /// <summary>What a cast met. After a miss there is no collider.</summary>

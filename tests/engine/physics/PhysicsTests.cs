@@ -73,6 +73,28 @@ public class PhysicsTests
     }
 
     [Theory]
+    [InlineData(3.4f, 0, 0, true)]
+    [InlineData(3.2f, 0.3f, 30, false)]
+    [InlineData(4, 0.55f, 0, true)]
+    [InlineData(4.9f, -0.9f, 45, false)]
+    [InlineData(5.45f, 0, 0, true)]
+    public void What_is_found_around_a_box_is_met_by_a_box_inside_it_as_the_world_is(
+        float x, float y, float degrees, bool met)
+    {
+        using TestRun run = Scene(
+            "name: Wall, layer: Wall, position: [6, 0], BoxCollider: {}",
+            "name: Crate, position: [4, 0], rotation: 30, BoxCollider: {}",
+            $"name: Ghost, position: [2, 0], {Trigger}");
+        LayerMask layers = Layers.Current.Mask("Default", "Wall");
+        Surroundings around = Physics.Around(new Vector2(4, 0), Vector2.UnitX, new Vector2(4, 2.5f), layers);
+        var axis = new Vector2(MathF.Cos(degrees * MathF.PI / 180), MathF.Sin(degrees * MathF.PI / 180));
+        var size = new Vector2(0.4f, 0.2f);
+
+        Assert.Equal(met, around.Overlaps(new Vector2(x, y), axis, size));
+        Assert.Equal(met, Physics.OverlapBox(new Vector2(x, y), axis, size, layers) is not null);
+    }
+
+    [Theory]
     [InlineData(-2, 0.8f, 5, 0.8f, 0, null)]
     [InlineData(-2, 0.8f, 5, 0.8f, 0.35f, "Post")]
     [InlineData(-3, 0.9f, 5, 0.9f, 0.45f, "Post")]

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
 
 namespace Duskwhistle.Game;
 
@@ -214,6 +215,9 @@ public static class Falling
     /// Where they lie best, with the one who struck them where it stands now, and every place and way to fall there
     /// that was weighed for it.
     /// </summary>
+    // This runs a few times in one frame, the blow's, and seldom before it in a session, so it is compiled for speed
+    // at once rather than quickly first, as are the parts of it that run the most.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static (Candidate Best, List<Candidate> All) Choose(
         Figure figure, string[] falls, Vector2? cause, SceneObject? culprit, LayerMask walls, LayerMask floor,
         float? facing)
@@ -255,101 +259,75 @@ public static class Falling
             Rect lying = parts.Where(part => part.Weight == Lying).Select(part => part.Box)
                 .DefaultIfEmpty(Rect.Around(feet, Vector2.Zero)).Aggregate(Union);
 
-            // Each piece is looked at only against what it could come over in any of the places to lie, as there are
-            // many poses of the fall to look at in each: the stones, and where it lies the others, or on the way down
-            // the one who struck them as it is drawn at that moment. Sliding goes across, not up or down: what
-            // overlaps a piece by no more than a few pixels of height, lifted off the floor or not, is not seen in any
-            // of the places, nor is any of a piece that is no more across.
-            Rect[] Within(Rect piece, Rect[] those)
-            {
-                if (piece.Width <= FewPixels || piece.Height <= FewPixels)
-                {
-                    return [];
-                }
-
-                Rect moved = piece with { X = piece.X + feet.X - stands.X, Y = piece.Y + feet.Y - stands.Y };
-                Rect sweep = Rect.Between(moved.Min + leftmost, moved.Max + rightmost + Lift);
-                return [.. those.Where(other => sweep.Overlaps(other)
-                    && Math.Min(sweep.Max.Y, other.Max.Y) - Math.Max(sweep.Min.Y, other.Min.Y) > FewPixels)];
-            }
-
-            // A part whose box meets no wall in any of the places to lie need not be looked for in each.
-            bool[] byWalls = [.. parts.Select(part =>
+            // A part is looked for in each of the places to lie only among the walls that its box meets in any.
+            Surroundings[] byWalls = [.. parts.Select(part =>
             {
                 Vector2 across = Vector2.Abs(part.Axis) * part.Size.X;
                 Vector2 up = Vector2.Abs(new Vector2(part.Axis.Y, part.Axis.X)) * part.Size.Y;
                 Vector2 upright = new(across.X + up.X, across.Y + up.Y);
                 Vector2 middle = part.Center + feet - stands + Lift + ((leftmost + rightmost) / 2);
-                return Physics.OverlapBox(middle, Vector2.UnitX, upright + rightmost - leftmost, walls) is not null;
+                return Physics.Around(middle, Vector2.UnitX, upright + rightmost - leftmost, walls);
             })];
 
-            // What the whole of a part could come over is sought first, and then what each of its pieces could; a
-            // piece that could come over nothing adds nothing anywhere.
-            Nearby[][] nearby = [.. parts.Select(part =>
+            // Each place's sums are gathered part by part and piece by piece, in the order in which they would be were
+            // it weighed alone, and a piece is looked at only in the places where it comes across what it could come
+            // over.
+            var places = new Places(slid, feet, stands);
+            Nearby[] nearby = [.. parts.Select(part => part.Weight == Lying
+                ? places.Near(part.Opaque, stones, others, drawn)
+                : places.Near(part.Opaque, stones, alongside[part.Sample - 1], []))];
+            (float[] overFigures, float[] overDrawn) = (new float[slid.Length], new float[slid.Length]);
+            for (int index = 0; index < parts.Count; index++)
             {
-                if (part.Opaque.Length == 0)
+                (_, _, Vector2 center, Vector2 axis, Vector2 size, float weight, _) = parts[index];
+                for (int place = 0; !byWalls[index].IsEmpty && place < slid.Length; place++)
                 {
-                    return [];
+                    bool intoWall = byWalls[index].Overlaps(center + places.By[place] + Lift, axis, size);
+                    places.Walls[place] += intoWall ? weight * size.X * size.Y : 0;
                 }
 
-                Rect whole = part.Opaque.Aggregate(Union);
-                var near = new Nearby(
-                    whole,
-                    Within(whole, stones),
-                    Within(whole, part.Weight == Lying ? others : alongside[part.Sample - 1]),
-                    part.Weight == Lying ? Within(whole, drawn) : []);
-                return part.Opaque
-                    .Select(piece => new Nearby(
-                        piece, Within(piece, near.Stones), Within(piece, near.Figures), Within(piece, near.Drawn)))
-                    .Where(each => each.Stones.Length + each.Figures.Length + each.Drawn.Length > 0)
-                    .ToArray();
-            })];
-            foreach (int steps in slid)
-            {
-                Vector2 at = feet + new Vector2(steps * SlideStep, 0);
-                Vector2 by = at - stands;
-                float intoWalls = 0, intoOthers = 0, intoDrawn = 0;
-                for (int index = 0; index < parts.Count; index++)
+                // Masonry is drawn a little beyond its body, most at its corners, such as a cornerstone that stands up
+                // out of a floor: what shows over its stones is where the part is opaque, piece by piece. Only what is
+                // low enough to touch the floor is lifted off it, not up into a ceiling, and only off the lip of a
+                // floor as low as theirs: a cornerstone or a ledge that stands higher beside the pin or floor that
+                // they lie on is seen behind whatever lies over it.
+                Nearby near = nearby[index];
+                foreach (Rect piece in near.Pieces)
                 {
-                    (_, _, Vector2 center, Vector2 axis, Vector2 size, float weight, _) = parts[index];
-                    bool intoWall = byWalls[index]
-                        && Physics.OverlapBox(center + by + Lift, axis, size, walls) is not null;
-                    intoWalls += intoWall ? weight * size.X * size.Y : 0;
-
-                    // Masonry is drawn a little beyond its body, most at its corners, such as a cornerstone that stands
-                    // up out of a floor: what shows over its stones is where the part is opaque, piece by piece. Only
-                    // what is low enough to touch the floor is lifted off it, not up into a ceiling, and only off the
-                    // lip of a floor as low as theirs: a cornerstone or a ledge that stands higher beside the pin or
-                    // floor that they lie on is seen behind whatever lies over it.
-                    foreach (Nearby near in nearby[index])
+                    Vector2 lift = piece.Min.Y < stands.Y + Waist ? Lift : Vector2.Zero;
+                    foreach (Rect stone in near.Stones)
                     {
-                        Rect piece = near.Piece;
-                        Vector2 lift = piece.Min.Y < stands.Y + Waist ? Lift : Vector2.Zero;
-                        Rect moved = piece with { X = piece.X + by.X, Y = piece.Y + by.Y };
-                        Rect lifted = moved with { X = moved.X + lift.X, Y = moved.Y + lift.Y };
-                        foreach (Rect stone in near.Stones)
-                        {
-                            intoWalls += weight * SeenOver(Lip(stone, at) ? lifted : moved, stone);
-                        }
+                        places.Add(piece, stone, Lip(stone, feet) ? lift : Vector2.Zero, weight, places.Walls);
+                    }
 
-                        // And where it lies, what shows over the others is where each is opaque; on the way down, what
-                        // shows over the one who struck them as it is drawn at that moment.
-                        float seen = SeenOver(moved, near.Figures);
+                    // And where it lies, what shows over the others is where each is opaque; on the way down, what
+                    // shows over the one who struck them as it is drawn at that moment.
+                    places.Over(piece, near.Figures, overFigures);
+                    places.Over(piece, near.Drawn, overDrawn);
+                    for (int place = 0; place < slid.Length; place++)
+                    {
                         if (weight == Lying)
                         {
-                            (intoOthers, intoDrawn) = (intoOthers + seen, intoDrawn + SeenOver(moved, near.Drawn));
+                            places.Others[place] += overFigures[place];
+                            places.Drawn[place] += overDrawn[place];
                         }
                         else
                         {
-                            seen *= weight * Passing;
-                            (intoOthers, intoDrawn) = (intoOthers + seen, intoDrawn + seen);
+                            float passing = overFigures[place] * (weight * Passing);
+                            places.Others[place] += passing;
+                            places.Drawn[place] += passing;
                         }
                     }
                 }
+            }
 
+            for (int place = 0; place < slid.Length; place++)
+            {
                 // Lying out over a gap, it would be seen hanging in the air, which is as bad.
-                intoWalls += Unheld(lying, at - feet, at.Y, floor);
-                candidates.Add(new(way, at, fall, intoWalls, intoOthers, intoDrawn, Math.Abs(steps)));
+                Vector2 at = places.At[place];
+                float intoWalls = places.Walls[place] + Unheld(lying, at - feet, at.Y, floor);
+                candidates.Add(new(
+                    way, at, fall, intoWalls, places.Others[place], places.Drawn[place], Math.Abs(slid[place])));
             }
         }
 
@@ -376,10 +354,162 @@ public static class Falling
     }
 
     /// <summary>
-    /// What a piece of a fall could come over, in any of the places to lie: the stones, the others, as they are
-    /// weighed for it, and the others as they are drawn.
+    /// The pieces of a part of a fall, and what the part could come over in any of the places to lie: the stones, the
+    /// others, as they are weighed for it, and the others as they are drawn.
     /// </summary>
-    private readonly record struct Nearby(Rect Piece, Rect[] Stones, Rect[] Figures, Rect[] Drawn);
+    private readonly record struct Nearby(Rect[] Pieces, Rect[] Stones, Rect[] Figures, Rect[] Drawn)
+    {
+        public static Nearby Nothing { get; } = new([], [], [], []);
+    }
+
+    /// <summary>
+    /// The places along their floor that a fall is weighed at, and how much would show there, over walls, over the
+    /// others as weighed and over the others as drawn. Pieces of the fall add to these one after another, each only at
+    /// the places where it comes across what it could come over, so that each place's sums come out just as if it
+    /// were weighed by itself.
+    /// </summary>
+    private sealed class Places
+    {
+        // The places, by how far across they are: a piece meets something over a run of them.
+        private readonly int[] order;
+        private readonly float[] across;
+
+        // Where they are struck, and where they would lie with no slide: the pieces of the fall are posed where they
+        // are struck.
+        private readonly Vector2 feet;
+        private readonly Vector2 stands;
+
+        // How far they may slide either way.
+        private readonly Vector2 leftmost;
+        private readonly Vector2 rightmost;
+
+        public Places(int[] slides, Vector2 feet, Vector2 stands)
+        {
+            (this.feet, this.stands) = (feet, stands);
+            (leftmost, rightmost) = (new(slides.Min() * SlideStep, 0), new(slides.Max() * SlideStep, 0));
+            At = [.. slides.Select(steps => feet + new Vector2(steps * SlideStep, 0))];
+            By = [.. At.Select(at => at - stands)];
+            (Walls, Others, Drawn) = (new float[slides.Length], new float[slides.Length], new float[slides.Length]);
+            order = [.. Enumerable.Range(0, slides.Length).OrderBy(place => slides[place])];
+            across = [.. order.Select(place => By[place].X)];
+        }
+
+        public Vector2[] At { get; }
+
+        /// <summary>How far each place is from where they are struck.</summary>
+        public Vector2[] By { get; }
+
+        public float[] Walls { get; }
+
+        public float[] Others { get; }
+
+        public float[] Drawn { get; }
+
+        /// <summary>
+        /// What a part of the fall could come over, in any of the places, with its pieces; nothing where it could come
+        /// over nothing, as then none of its pieces could. Each piece is weighed against what the part could come over:
+        /// what it could not, it meets nowhere, and adds nothing to any place.
+        /// </summary>
+        public Nearby Near(Rect[] opaque, Rect[] stones, Rect[] figures, Rect[] drawn)
+        {
+            if (opaque.Length == 0)
+            {
+                return Nearby.Nothing;
+            }
+
+            Rect whole = opaque[0];
+            for (int index = 1; index < opaque.Length; index++)
+            {
+                whole = Union(whole, opaque[index]);
+            }
+
+            var near = new Nearby(opaque, Within(whole, stones), Within(whole, figures), Within(whole, drawn));
+            return near.Stones.Length + near.Figures.Length + near.Drawn.Length == 0 ? Nearby.Nothing : near;
+        }
+
+        // What of some others a part or a piece of the fall could come over in any of the places. Sliding goes across,
+        // not up or down: what overlaps it by no more than a few pixels of height, lifted off the floor or not, is not
+        // seen in any of the places, nor is any of a piece that is no more across.
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        private Rect[] Within(Rect piece, Rect[] those)
+        {
+            if (those.Length == 0 || piece.Width <= FewPixels || piece.Height <= FewPixels)
+            {
+                return [];
+            }
+
+            Rect moved = piece with { X = piece.X + feet.X - stands.X, Y = piece.Y + feet.Y - stands.Y };
+            Rect sweep = Rect.Between(moved.Min + leftmost, moved.Max + rightmost + Lift);
+            List<Rect> within = [];
+            foreach (Rect other in those)
+            {
+                if (sweep.Overlaps(other)
+                    && Math.Min(sweep.Max.Y, other.Max.Y) - Math.Max(sweep.Min.Y, other.Min.Y) > FewPixels)
+                {
+                    within.Add(other);
+                }
+            }
+
+            return [.. within];
+        }
+
+        /// <summary>
+        /// Adds how much of a piece, lifted by so much, shows over another at each place, so many times over, to what is
+        /// gathered for each place. They slide across, not up or down, so how far the two meet up and down is the same
+        /// at every place; across, the piece meets the other over a run of places, with a step to spare either side.
+        /// Each is what <see cref="Seen"/> gives for the overlap of the two, worked out in the same steps.
+        /// </summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        public void Add(Rect piece, Rect other, Vector2 lift, float times, float[] into)
+        {
+            float bottom = piece.Y + By[0].Y + lift.Y;
+            float top = bottom + piece.Height;
+            float high = MathF.Max(bottom, other.Y);
+            float tall = MathF.Max(high, MathF.Min(top, other.Y + other.Height)) - high;
+            if (bottom > other.Y + other.Height || other.Y > top || tall <= FewPixels)
+            {
+                return;
+            }
+
+            float least = other.X - piece.X - piece.Width - SlideStep;
+            float most = other.X + other.Width - piece.X + SlideStep;
+            for (int at = First(least); at < across.Length && across[at] <= most; at++)
+            {
+                int place = order[at];
+                float left = piece.X + By[place].X + lift.X;
+                float right = left + piece.Width;
+                if (left <= other.X + other.Width && other.X <= right)
+                {
+                    float start = MathF.Max(left, other.X);
+                    float wide = MathF.Max(start, MathF.Min(right, other.X + other.Width)) - start;
+                    into[place] += times * (Math.Max(0, wide - FewPixels) * Math.Max(0, tall - FewPixels));
+                }
+            }
+        }
+
+        /// <summary>How much of a piece shows over each of some others in all, at every place.</summary>
+        public void Over(Rect piece, Rect[] others, float[] seen)
+        {
+            Array.Clear(seen);
+            foreach (Rect other in others)
+            {
+                Add(piece, other, Vector2.Zero, 1, seen);
+            }
+        }
+
+        /// <summary>The first place in the order across that is at least so far across.</summary>
+        private int First(float least)
+        {
+            (int low, int high) = (0, across.Length);
+            while (low < high)
+            {
+                int middle = (low + high) / 2;
+                (low, high) = across[middle] < least ? (middle + 1, high) : (low, middle);
+            }
+
+            return low;
+        }
+    }
 
     /// <summary>
     /// A place to lie and a way to fall there, with how much of them would be seen over walls or hanging over a gap,
@@ -558,21 +688,6 @@ public static class Falling
 
     /// <summary>Whether a stone is drawn no higher than the lip of a floor as low as the feet.</summary>
     private static bool Lip(Rect stone, Vector2 feet) => stone.Max.Y <= feet.Y + Lift.Y;
-
-    /// <summary>How much of a piece is seen over a stone.</summary>
-    private static float SeenOver(Rect piece, Rect stone) => piece.Overlaps(stone) ? Seen(piece.Intersect(stone)) : 0;
-
-    /// <summary>How much of a piece is seen over each of some others, in all.</summary>
-    private static float SeenOver(Rect piece, Rect[] others)
-    {
-        float seen = 0;
-        foreach (Rect other in others)
-        {
-            seen += SeenOver(piece, other);
-        }
-
-        return seen;
-    }
 
     private static float Area(Rect box) => box.Width * box.Height;
 
