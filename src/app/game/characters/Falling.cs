@@ -99,7 +99,8 @@ public static class Falling
         // them give way: elsewhere they have room to fall clear of it themselves.
         Candidate best = Choose(figure, falls, cause, culprit, walls, floor, facing).Best;
         bool hemmedIn = falls.Length > 1 && best.Fall == falls.Length - 1;
-        if (giveWay && hemmedIn && Shown(OverStriker(figure, best, falls[best.Fall], culprit)) > 0
+        if (giveWay && hemmedIn
+            && Shown(OverStriker(figure, best, falls[best.Fall], culprit, (fall, way) => Parts(figure, fall, way))) > 0
             && StepBack(figure, falls, cause, culprit, walls, floor, best) is { } room)
         {
             best = room;
@@ -152,10 +153,14 @@ public static class Falling
                 .ThenBy(each => each.Slides)]));
         }
 
+        // The poses of a fall are the same at every step, as they are taken where they are struck.
+        Dictionary<(string, float), List<(Rect, Rect[], Vector2, Vector2, Vector2, float, int)>> posed = [];
+        List<(Rect, Rect[], Vector2, Vector2, Vector2, float, int)> Posed(string fall, float way) =>
+            posed.TryGetValue((fall, way), out var parts) ? parts : posed[(fall, way)] = Parts(figure, fall, way);
         bool Clear(Vector2 back, Candidate place)
         {
             culprit.Transform.Position = back;
-            return Shown(OverStriker(figure, place, falls[place.Fall], culprit)) == 0;
+            return Shown(OverStriker(figure, place, falls[place.Fall], culprit, Posed)) == 0;
         }
 
         // As few steps as leave them clear where they would lie as judged in full; else, of the places clear of it at
@@ -187,7 +192,13 @@ public static class Falling
     /// How much of them shows over the one who struck them, falling to a place: on the way down, over it as it goes on
     /// with its blow, and as they lie, over it as it gloats.
     /// </summary>
-    private static float OverStriker(Figure figure, Candidate place, string fall, SceneObject? culprit)
+    /// <param name="parts">The parts of a fall, turned a way, where they are struck.</param>
+    private static float OverStriker(
+        Figure figure,
+        Candidate place,
+        string fall,
+        SceneObject? culprit,
+        Func<string, float, List<(Rect, Rect[] Opaque, Vector2, Vector2, Vector2, float Weight, int Sample)>> parts)
     {
         if (culprit?.Get<EnemyBase>() is not { } enemy || culprit.GetInChildren<Figure>() is not { } striker)
         {
@@ -197,14 +208,24 @@ public static class Falling
         Rect[] gloating = Gloating(striker, culprit) ?? [];
         Vector2 by = place.Feet - figure.Transform.Position;
         float seen = 0;
-        foreach ((_, Rect[] opaque, _, _, _, float weight, int sample) in Parts(figure, fall, place.Facing))
+        Dictionary<int, Rect[]> since = [];
+        foreach ((_, Rect[] opaque, _, _, _, float weight, int sample) in parts(fall, place.Facing))
         {
             // Each frame on the way down counts for its share of the fall, as where they lie is weighed.
-            (Rect[] its, float share) = weight == Lying ? (gloating, 1) : (enemy.Since(sample * Time.Step), weight);
+            (Rect[] its, float share) = weight == Lying
+                ? (gloating, 1)
+                : (since.TryGetValue(sample, out Rect[]? then) ? then : since[sample] = enemy.Since(sample * Time.Step),
+                    weight);
             foreach (Rect piece in opaque)
             {
                 Rect moved = piece with { X = piece.X + by.X, Y = piece.Y + by.Y };
-                seen += share * its.Where(moved.Overlaps).Sum(other => Seen(moved.Intersect(other)));
+                double over = 0;
+                foreach (Rect other in its)
+                {
+                    over += moved.Overlaps(other) ? Seen(moved.Intersect(other)) : 0;
+                }
+
+                seen += share * (float)over;
             }
         }
 
