@@ -45,6 +45,10 @@ public static class Falling
     // two of the picture at the window's usual size, does not show.
     private const float FewPixels = 0.02f;
 
+    // Hemmed in right beside the one who struck them, what shows of a hat or of hair over it is seen by less than the
+    // least area: by more than a few pixels of overlap either way.
+    private const float Brushes = FewPixels * FewPixels;
+
     // Drawn over a wall by more than this where they are struck, they are seen to be.
     private const float Overlaps = 0.01f;
 
@@ -100,7 +104,7 @@ public static class Falling
         Candidate best = Choose(figure, falls, cause, culprit, walls, floor, facing).Best;
         bool hemmedIn = falls.Length > 1 && best.Fall == falls.Length - 1;
         if (giveWay && hemmedIn
-            && Shown(OverStriker(figure, best, falls[best.Fall], culprit, (fall, way) => Parts(figure, fall, way))) > 0
+            && OverStriker(figure, best, falls[best.Fall], culprit, (fall, way) => Parts(figure, fall, way)) > Brushes
             && StepBack(figure, falls, cause, culprit, walls, floor, best) is { } room)
         {
             best = room;
@@ -160,14 +164,20 @@ public static class Falling
         bool Clear(Vector2 back, Candidate place)
         {
             culprit.Transform.Position = back;
-            return Shown(OverStriker(figure, place, falls[place.Fall], culprit, Posed)) == 0;
+            return OverStriker(figure, place, falls[place.Fall], culprit, Posed) <= Brushes;
         }
 
-        // As few steps as leave them clear where they would lie as judged in full; else, of the places clear of it at
-        // any step, the one least over a wall, and then the fewest steps back.
-        (Vector2 Striker, Candidate Place)? clear = steps
+        // Of the steps that leave them clear where they would lie as judged in full, as few as leave them as little
+        // over a wall as any, give or take what does not show, as a step further may let them slide off the wall
+        // that they are hemmed in against; else, of the places clear of it at any step, the one least over a wall,
+        // and then the fewest steps back.
+        (Vector2 Striker, Candidate Place)[] clears = [.. steps
             .Where(each => Clear(each.Striker, each.Judged))
-            .Select(each => ((Vector2, Candidate)?)(each.Striker, each.Judged))
+            .Select(each => (each.Striker, each.Judged))];
+        float leastWalls = clears.Select(each => each.Place.Walls).DefaultIfEmpty().Min();
+        (Vector2 Striker, Candidate Place)? clear = clears
+            .Where(each => each.Place.Walls <= leastWalls + Least)
+            .Select(each => ((Vector2, Candidate)?)each)
             .FirstOrDefault();
         foreach ((Vector2 back, _, Candidate[] others) in clear is null ? steps : [])
         {

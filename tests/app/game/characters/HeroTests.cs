@@ -185,11 +185,14 @@ public class HeroTests
     /// <summary>
     /// Struck down by a goblin, in a costume whose hat or plume reaches high, he is drawn over the goblin in no frame of
     /// his fall as it goes on with its blow and gloats: not for the frame or two of a pose that is seen only between
-    /// others, nor where he is hemmed in against a wall that he is drawn a little over anyway.
+    /// others, nor where he is hemmed in against a wall that he is drawn a little over anyway, nor where his hair
+    /// brushes it by only a few pixels as he sits down beside it.
     /// </summary>
     [Theory]
     [InlineData("pitfall", "pirate")]
     [InlineData("lockstep", "astronaut")]
+    [InlineData("porter", "astronaut")]
+    [InlineData("porter", "prince")]
     public void Struck_by_a_goblin_his_hat_keeps_off_it_in_every_frame_of_his_fall(string level, string costume)
     {
         using Playtest game = StruckDown(level, costume);
