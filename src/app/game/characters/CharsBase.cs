@@ -37,8 +37,8 @@ public class CharsBase : Component
 
     /// <summary>
     /// Turns to what kills her, so that her fall takes her back from it, not into it, slides her along her floor as far
-    /// as it takes to fall clear of walls and to lie clear of the others, draws her in front of liquids, and lays her
-    /// skull where her head will lie.
+    /// as it takes to fall clear of walls and to lie clear of the others, draws her in front of liquids, lays her
+    /// skull where her head will lie, and has her fall.
     /// </summary>
     protected void FallFrom(Vector2? killer, SceneObject? by)
     {
@@ -50,10 +50,23 @@ public class CharsBase : Component
         skeleton.ScaleX = facing * Math.Abs(skeleton.ScaleX);
         skull.Transform.Position = Reach.BoxAtEnd(saPlayer, str_Lose, IsHead).Center;
         saPlayer.Order = Math.Max(saPlayer.Order, Falling.FallenOrder);
+        bool knocked = false;
         if (SceneObject.Get<Body>() is { } body)
         {
+            knocked = Falling.Knocks(saPlayer, by, walls, lie);
             Vector2 Landed() => Falling.Place(saPlayer, [str_Lose], killer, by, walls, floor, facing).Feet;
-            StartRoutine(Falling.Slide(body, lie, knocked: Falling.Knocks(saPlayer, by, walls, lie), floor, Landed));
+            StartRoutine(Falling.Slide(body, lie, knocked, floor, Landed));
+        }
+
+        // Knocked at once to where she is to lie, she is there in the pose of her fall at once too: the pose that she
+        // fell from, faded in from where she was struck, could be drawn over a wall there.
+        if (knocked)
+        {
+            saPlayer.Tracks.Cut(0, str_Lose, loop: false);
+        }
+        else
+        {
+            PlayAnim(str_Lose, false);
         }
     }
 

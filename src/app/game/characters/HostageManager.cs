@@ -25,7 +25,6 @@ public sealed class HostageManager : CharsBase, ITriggerListener
     private void PlayDie(Vector2? killer, SceneObject? by)
     {
         FallFrom(killer, by);
-        PlayAnim(str_Lose, false);
         bloodeffect.SceneObject.Active = true;
         StartRoutine(Falling.Lay(skull));
         SoundManager.Play(sounds => sounds.acPrincessDie);

@@ -169,13 +169,23 @@ public sealed class Staging : Component
         (float facing, Vector2 lie, fall) = Falling.Place(
             Hero.saPlayer, Falls, struck, culprit, Walls, Floor, turned, giveWay: true);
         skeleton.ScaleX = facing * Math.Abs(skeleton.ScaleX);
-        Hero.PlayAnim(fall, false);
+        // Knocked at once to where he is to lie, he is there in the pose of his fall at once too: the pose that he
+        // fell from, faded in from where he was struck, could be drawn over a wall there.
+        bool knocked = Falling.Knocks(Hero.saPlayer, culprit, Walls, lie);
+        if (knocked)
+        {
+            Hero.saPlayer.Tracks.Cut(0, fall, loop: false);
+        }
+        else
+        {
+            Hero.PlayAnim(fall, false);
+        }
+
         Rect head = Reach.BoxAtEnd(Hero.saPlayer, fall, PlayerManager.IsHead);
         Hero.skull.Transform.Position = head.Center;
         string fell = fall!;
         Vector2 Landed() => Falling.Place(Hero.saPlayer, [fell], struck, culprit, Walls, Floor, facing).Feet;
-        StartRoutine(Falling.Slide(
-            Hero._rig2D, lie, knocked: Falling.Knocks(Hero.saPlayer, culprit, Walls, lie), Floor, Landed));
+        StartRoutine(Falling.Slide(Hero._rig2D, lie, knocked, Floor, Landed));
     }
 
     /// <summary>

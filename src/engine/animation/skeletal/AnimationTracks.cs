@@ -29,6 +29,17 @@ public sealed class AnimationTracks(SkeletonData data)
         return Start(new TrackEntry(track, animation, loop, Current(track) is null ? 0f : CrossFadeSeconds));
     }
 
+    /// <summary>
+    /// Starts an animation from its beginning in its own pose at once, fading from nothing: for a figure that is moved
+    /// in the same frame, whose pose from before belongs where it was.
+    /// </summary>
+    public TrackEntry Cut(int track, string name, bool loop)
+    {
+        var animation = rig.Animations.GetValueOrDefault(name)
+            ?? throw new ArgumentException($"The skeleton has no animation '{name}'.", nameof(name));
+        return Start(new TrackEntry(track, animation, loop, 0f));
+    }
+
     /// <summary>Empties a track, easing what it keyed back to the pose of the tracks below.</summary>
     public void FadeOut(int track, float seconds) => Start(new TrackEntry(track, null, loop: false, seconds));
 

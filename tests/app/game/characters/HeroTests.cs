@@ -212,6 +212,31 @@ public class HeroTests
     }
 
     /// <summary>
+    /// Knocked back against a wall as he is struck, he is there in the pose of his fall from its first frame: his cape,
+    /// streaming behind him in the pose that he fell from, would be drawn over the wall for a frame or two as that
+    /// pose faded out.
+    /// </summary>
+    [Fact]
+    public void Knocked_back_against_a_wall_he_keeps_off_it_from_the_first_frame_of_his_fall()
+    {
+        using Playtest game = StruckDown("wellspring", "prince");
+        float floor = Hero.Transform.Position.Y + Lip;
+        List<string> over = [];
+        game.RunUntil(() =>
+        {
+            Rect[] his = Falling.Opaque(Hero.saPlayer);
+            Rect[] stones = [.. Masonry.DrawnIn(GameManager.Instance.mapLevel.SceneObject, his.Aggregate(Falling.Union))
+                .Where(stone => stone.Max.Y > floor)];
+            over.AddRange(his.SelectMany(piece => stones
+                .Where(stone => piece.Overlaps(stone) && piece.Intersect(stone) is var both
+                    && both.Width > Pixels && both.Height > Pixels)
+                .Select(stone => $"{game.Seconds:0.00}: {piece.Min}-{piece.Max} over {stone.Min}-{stone.Max}")));
+            return false;
+        }, 0.2);
+        Assert.True(over.Count == 0, string.Join('\n', over));
+    }
+
+    /// <summary>
     /// Struck as he drops into a pool of lava, he is laid out for the floor under it, where he comes to lie, and not
     /// for where he was struck, where no floor holds him: he slides one way to his place, not away and back again.
     /// </summary>

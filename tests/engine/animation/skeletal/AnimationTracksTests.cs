@@ -98,6 +98,24 @@ public class AnimationTracksTests
     }
 
     [Fact]
+    public void A_cut_shows_its_own_pose_at_once_even_during_a_cross_fade_and_the_next_play_fades_from_it()
+    {
+        tracks.Play(0, "reach", loop: true);
+        tracks.Play(0, "rest", loop: true);
+        tracks.Advance(0.04f);
+
+        tracks.Cut(0, "point", loop: true);
+        AssertHandAt(0, 10);
+        tracks.Advance(Time.Step);
+        AssertHandAt(0, 10);
+
+        tracks.Play(0, "rest", loop: true);
+        AssertHandAt(0, 10);
+        Advance(0.2f);
+        AssertHandAt(10, 0);
+    }
+
+    [Fact]
     public void A_higher_track_adds_what_it_keys_until_it_is_faded_out_and_facing_mirrors_it_all()
     {
         skeleton.ScaleX = -1;
