@@ -92,8 +92,11 @@ public sealed class Beside : Component
 
     private Extent? drawn;
 
-    /// <summary>How far it is drawn before and behind its feet, now and in the poses that it takes in the close-up.</summary>
-    private Extent Drawn => drawn ??= Extent.Of(Look, Poses);
+    /// <summary>
+    /// How far it is drawn before and behind its feet, now and in the poses that it takes in the close-up, measured
+    /// against a slope that it has come down as the slope's stones are drawn.
+    /// </summary>
+    private Extent Drawn => drawn ??= Extent.Of(Look, Poses).AgainstSlopes();
 
     protected override void OnStep()
     {

@@ -23,7 +23,11 @@ public sealed class Extent
     private readonly float[] fronts;
     private readonly float[] backs;
 
-    private Extent(float[] fronts, float[] backs) => (this.fronts, this.backs) = (fronts, backs);
+    // Whether a slanting stone is measured by its own outline rather than by the upright boxes around its bands.
+    private readonly bool outlines;
+
+    private Extent(float[] fronts, float[] backs, bool outlines = false) =>
+        (this.fronts, this.backs, this.outlines) = (fronts, backs, outlines);
 
     public float Front => fronts.Max();
 
@@ -46,6 +50,15 @@ public sealed class Extent
         (float[] fronts, float[] backs) = Reach.Sides(figure, Band, Bands, animations, now: false);
         return new Extent(fronts, backs);
     }
+
+    /// <summary>
+    /// The same, measured against a slanting stone's own outline, not the upright boxes around its bands, which reach
+    /// well beyond it: for what he won, which may be reached as it slides down a slope to him, its corner in the
+    /// slope's stones, and is lifted off them by as much as it is drawn into them. By the boxes, it would have to rise
+    /// well above the slope before a step up uncovered any of it, and so it stayed in the stones. The hero keeps to
+    /// the boxes, which hold his cape well clear of a slope beside him.
+    /// </summary>
+    public Extent AgainstSlopes() => new(fronts, backs, outlines: true);
 
     /// <summary>How far into walls it would be drawn, standing at a place and facing a way; 0 if it is clear.</summary>
     public float Covered(Vector2 feet, float facing, LayerMask walls)
@@ -97,7 +110,14 @@ public sealed class Extent
 
             // A stone laid square is drawn as a stack of thin bands that fit it closely, and what lies over it is
             // measured against all of them together, as a square of it would be seen; the rectangles around the bands
-            // of a tilted stone reach well beyond it, and each is measured alone.
+            // of a tilted stone reach well beyond it, and each is measured alone, or by its own outline as it slants.
+            if (!stone.Upright && outlines)
+            {
+                worst = stone.Outlines.Aggregate(
+                    worst, (most, outline) => Math.Max(most, Over(outline, feet, facing, bands)));
+                continue;
+            }
+
             foreach (Rect[] laid in stone.Upright ? [stone.Bands] : stone.Bands.Select(band => (Rect[])[band]))
             {
                 worst = Math.Max(worst, Over(laid, feet, facing, bands));
@@ -129,6 +149,42 @@ public sealed class Extent
                 {
                     (widest, deep) = (Math.Max(widest, over), deep + tall);
                 }
+            }
+        }
+
+        return Math.Min(widest, deep);
+    }
+
+    /// <summary>
+    /// How far it would be drawn over a slanting outline: as wide as the most of it that any band of its own covers
+    /// across, as deep as the bands that cover any of it together.
+    /// </summary>
+    private float Over(Vector2[] outline, Vector2 feet, float facing, int bands)
+    {
+        (float widest, float deep) = (0f, 0f);
+        (float bottom, float top) = (outline.Min(corner => corner.Y), outline.Max(corner => corner.Y));
+        for (int band = 0; band < bands; band++)
+        {
+            if (fronts[band] == 0 && backs[band] == 0)
+            {
+                continue;
+            }
+
+            // Within the band's height, the outline reaches across no further than its corners there and the places
+            // where its edges cross the band's top and bottom.
+            (float low, float high) = (feet.Y + Math.Max(band * Band, Masonry.Lip), feet.Y + ((band + 1) * Band));
+            float tall = Math.Min(high, top) - Math.Max(low, bottom);
+            if (tall <= 0)
+            {
+                continue;
+            }
+
+            float[] cut = [.. Reach.Across(outline, low, high)];
+            (float left, float right) = Across(band, feet, facing);
+            float over = Math.Min(right, cut.Max()) - Math.Max(left, cut.Min());
+            if (over > 0)
+            {
+                (widest, deep) = (Math.Max(widest, over), deep + tall);
             }
         }
 

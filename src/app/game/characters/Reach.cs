@@ -231,7 +231,7 @@ public readonly record struct Reach(float Front, float Back, float Height)
     /// The places across of a drawn outline's corners between two heights, and of where its edges cross them: the
     /// outline cut to that band reaches no further than these.
     /// </summary>
-    private static IEnumerable<float> Across(Vector2[] corners, float low, float high)
+    public static IEnumerable<float> Across(Vector2[] corners, float low, float high)
     {
         for (int i = 0; i < corners.Length; i++)
         {

@@ -411,7 +411,7 @@ public sealed class Staging : Component
         float across = prize.Transform.Position.X - feet.X;
         bool cameFromSide = Math.Abs(across) > Beneath;
         float side = cameFromSide ? Math.Sign(across) : Math.Sign(Hero.saPlayer.Skeleton.ScaleX);
-        Extent its = Extent.Of(prize.Look, prize.Poses);
+        Extent its = Extent.Of(prize.Look, prize.Poses).AgainstSlopes();
         float gap = Math.Max(prize.Gap, Apart(prize));
         Vector2 start = prize.Transform.Position;
         bool aloft = Physics.Linecast(start + new Vector2(0, Probe), start - new Vector2(0, Probe), Floor).Collider

@@ -197,6 +197,83 @@ public class LevelFlowTests
         Assert.Equal(comesOff, his.X > her.Transform.Position.X - gap + 0.06f);
     }
 
+    [Theory]
+    // Its lowest corner a little above the slope's stones, or sunk into them; the rectangles around the slanting stones
+    // reach well above the slope, and once took the first for lying over it.
+    [InlineData(0.12, false)]
+    [InlineData(-0.05, true)]
+    public void A_chest_beside_a_slope_is_over_its_stones_only_where_it_lies_on_them(double above, bool over)
+    {
+        using Playtest game = ChestBesideASlope();
+        Beside chest = Game.mapLevel.Prize!.SceneObject.Require<Beside>();
+        Extent drawn = Extent.Of(chest.Look, chest.Poses).AgainstSlopes();
+        var at = new Vector2(1, OnTheSlope(drawn) + (float)above);
+        float covered = drawn.Covered(at, Math.Sign(chest.Look.Skeleton.ScaleX), chest.Walls);
+        Assert.Equal(over, covered > 0.02f);
+    }
+
+    /// <summary>
+    /// Reached as it slides down a chute's slope to him, sooner in a costume that stands further from it, the chest is
+    /// held with its corner in the slope's stones, where the boxes around them cover as much of it a step higher as
+    /// where it is: it rises just clear of them at once, and keeps clear as it comes to him.
+    /// </summary>
+    [Theory]
+    [InlineData("knight")]
+    [InlineData("pirate")]
+    [InlineData("wizard")]
+    public void A_chest_reached_on_a_slope_rises_clear_of_its_stones_at_once(string costume)
+    {
+        using Playtest game = Playtest.Level("switch");
+        DataParam.currentHero = Array.FindIndex(Assets.Load<HeroData>("data/heroes").infos, info => info.nameSkin == costume);
+        game.Begin("switch");
+        foreach (Walkthrough.Move move in game.Walkthrough.Solution)
+        {
+            if (!game.RunUntil(() => GameManager.IsWon, move.Wait))
+            {
+                game.Pull(move.Target);
+            }
+        }
+
+        Assert.True(game.RunUntil(() => GameManager.IsWon), "not won");
+        Beside chest = Game.mapLevel.Prize!.SceneObject.Require<Beside>();
+        Extent drawn = Extent.Of(chest.Look, chest.Poses).AgainstSlopes();
+        Vector2 reached = chest.Transform.Position;
+        List<string> over = [];
+        for (int frame = 0; frame < 30; frame++)
+        {
+            game.Step();
+            Vector2 at = chest.Transform.Position;
+            float covered = drawn.Covered(at, Math.Sign(chest.Look.Skeleton.ScaleX), chest.Walls);
+            if (covered > 0.02f)
+            {
+                over.Add($"frame {frame} at {at}: {covered:0.000}");
+            }
+        }
+
+        Assert.True(over.Count == 0, string.Join('\n', over));
+        Assert.True(chest.Transform.Position.Y < reached.Y + 0.15f, "lifted well above the slope");
+    }
+
+    /// <summary>A chest beside a wall that slopes up to the right, 0.3 thick, by 0.8 across, as a chute's floor does.</summary>
+    private static Playtest ChestBesideASlope()
+    {
+        Playtest game = With(
+            QUEST_TYPE.OPEN_CHEST,
+            "{template: templates/settings/dungeon}",
+            At("hero", -2.6),
+            At("chest", -1.5),
+            "{template: templates/wall, Masonry: {Points: [[0, 0], [2.5, 2]]}}");
+        game.Step();
+        return game;
+    }
+
+    /// <summary>How high its feet are at 1 across where its front corner just touches the top of the slope's body.</summary>
+    private static float OnTheSlope(Extent drawn)
+    {
+        float corner = 1 + drawn.Front;
+        return (corner * 0.8f) + (0.15f * MathF.Sqrt(1 + (0.8f * 0.8f)));
+    }
+
     [Fact]
     public void A_loss_pays_nothing_and_shows_the_other_buttons()
     {

@@ -75,7 +75,10 @@ public sealed class Masonry : Renderer
             bool upright = (Less(place.M12, place.M11) && Less(place.M21, place.M22))
                 || (Less(place.M11, place.M12) && Less(place.M22, place.M21));
             return new Laid(
-                [.. stone.Sprite.Shape.Select(piece => piece.Transformed(place))], upright,
+                [.. stone.Sprite.Shape.Select(piece => piece.Transformed(place))],
+                [.. stone.Sprite.Shape.Select(piece => Corners(piece).Select(corner => Vector2.Transform(corner, place))
+                    .ToArray())],
+                upright,
                 along is var (from, to) ? (Vector2.Transform(from, toWorld), Vector2.Transform(to, toWorld)) : null,
                 thickness);
         }
@@ -137,6 +140,9 @@ public sealed class Masonry : Renderer
         }
     }
 
+    private static Vector2[] Corners(Rect piece) =>
+        [piece.Min, new Vector2(piece.Max.X, piece.Min.Y), piece.Max, new Vector2(piece.Min.X, piece.Max.Y)];
+
     private static Vector2 Lit(Vector2 direction) => Vector2.Dot(direction, TowardsLight) < 0 ? -direction : direction;
 
     private void Paint(Painter painter, List<Stone> laid)
@@ -151,9 +157,11 @@ public sealed class Masonry : Renderer
 
     /// <summary>
     /// A stone as it is drawn, in the world: the upright rectangles around the bands of its shape, which fit it closely
-    /// only where it is laid square to the world; and the stretch of wall along which it is laid, if it is not a corner.
+    /// only where it is laid square to the world, and the outlines of those bands, turned as the stone is; and the
+    /// stretch of wall along which it is laid, if it is not a corner.
     /// </summary>
-    public sealed record Laid(Rect[] Bands, bool Upright, (Vector2 From, Vector2 To)? Stretch, float Thickness)
+    public sealed record Laid(
+        Rect[] Bands, Vector2[][] Outlines, bool Upright, (Vector2 From, Vector2 To)? Stretch, float Thickness)
     {
         /// <summary>
         /// Whether it is laid along a floor, not a wall, whose body has its top at a place: the floor that holds up what
