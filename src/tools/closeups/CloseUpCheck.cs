@@ -434,14 +434,13 @@ public sealed class CloseUpCheck
     /// </summary>
     private static Func<Vector2, bool> OnItsFloor(List<Piece> parts)
     {
-        List<Vector2> underside = Pixels.Underside(parts, UndersideColumns);
-        if (underside.Count == 0)
+        if (parts.Count == 0 || Pixels.Lowest(parts) is not { } lowest)
         {
             return _ => false;
         }
 
         Camera eye = Camera.Main!;
-        float low = eye.ScreenToWorld(underside.MinBy(point => point.Y)).Y;
+        float low = eye.ScreenToWorld(lowest).Y;
         float few = FewPixels * Sight.Pixel / eye.PixelsPerUnit;
         LayerMask floors = Layers.Current.Mask("Wall");
         return point =>

@@ -1,7 +1,7 @@
 namespace Duskwhistle.Tools;
 
 /// <summary>Measures of drawn pieces, taken pixel by pixel of the picture.</summary>
-internal static class Pixels
+public static class Pixels
 {
     /// <summary>
     /// How far one covers the other: the side of the largest square of pixels in which both are opaque, leaving out
@@ -134,6 +134,29 @@ internal static class Pixels
         }
 
         return lowest;
+    }
+
+    /// <summary>
+    /// A figure's lowest opaque pixel, found row by row from the bottom of its box, across its whole width: a narrow
+    /// corner of it that hangs lowest may lie between any columns that one looks down.
+    /// </summary>
+    public static Vector2? Lowest(List<Piece> figure)
+    {
+        Rect box = figure.Select(part => part.Box).Aggregate(Union);
+        for (float y = box.Min.Y + (Sight.Pixel / 2); y < box.Max.Y; y += Sight.Pixel)
+        {
+            Piece[] crossing = [.. figure.Where(part => part.Box.Min.Y <= y && part.Box.Max.Y >= y)];
+            for (float x = box.Min.X + (Sight.Pixel / 2); x < box.Max.X; x += Sight.Pixel)
+            {
+                var point = new Vector2(x, y);
+                if (crossing.Any(part => part.Covers(point)))
+                {
+                    return point;
+                }
+            }
+        }
+
+        return null;
     }
 
     private static Rect Union(Rect one, Rect other) =>

@@ -53,6 +53,22 @@ public class CloseUpCheckTests
         Flaws("homecoming", trap: true, _ => { }),
         flaw => flaw.Rule == Rule.Figure && flaw.What.StartsWith("the hostage over the goblin", StringComparison.Ordinal));
 
+    /// <summary>
+    /// What rests on a floor is found by a figure's lowest pixel, wherever across it that is: a narrow corner of a
+    /// tunic that hangs lowest, between the columns that look down for the floor, is still the lowest.
+    /// </summary>
+    [Fact]
+    public void A_figure_s_lowest_pixel_is_found_across_its_whole_width()
+    {
+        float pixel = Sight.Pixel;
+        var style = new LiquidStyle();
+        Piece Round(float x, float y, float radius) => new(0, style, new Drop(new Vector2(x, y) * pixel, radius * pixel));
+        List<Piece> figure = [Round(50, 60, 40), Round(46, 3, 2)];
+
+        Assert.True(Pixels.Lowest(figure)?.Y < 3 * pixel);
+        Assert.True(Pixels.Underside(figure, 9).Min(point => point.Y) > 15 * pixel);
+    }
+
     [Fact]
     public void The_physics_blames_the_archer_for_his_arrow_and_the_lava_for_the_chest()
     {
