@@ -502,18 +502,18 @@ public static class Falling
                 return;
             }
 
-            float least = other.X - piece.X - piece.Width - SlideStep;
-            float most = other.X + other.Width - piece.X + SlideStep;
-            for (int at = First(least); at < across.Length && across[at] <= most; at++)
+            float end = other.X + other.Width;
+            float most = end - piece.X + SlideStep;
+            for (int at = First(other.X - piece.X - piece.Width - SlideStep); at < across.Length && across[at] <= most;
+                at++)
             {
-                int place = order[at];
-                float left = piece.X + By[place].X + lift.X;
+                float left = piece.X + across[at] + lift.X;
                 float right = left + piece.Width;
-                if (left <= other.X + other.Width && other.X <= right)
+                if (left <= end && other.X <= right)
                 {
                     float start = MathF.Max(left, other.X);
-                    float wide = MathF.Max(start, MathF.Min(right, other.X + other.Width)) - start;
-                    into[place] += times * (Math.Max(0, wide - FewPixels) * Math.Max(0, tall - FewPixels));
+                    float wide = MathF.Max(start, MathF.Min(right, end)) - start;
+                    into[order[at]] += times * (Math.Max(0, wide - FewPixels) * Math.Max(0, tall - FewPixels));
                 }
             }
         }
