@@ -455,8 +455,12 @@ public sealed class Staging : Component
         float length = way.Zip(way.Skip(1), Vector2.Distance).Sum();
         float seconds = Math.Max(LeastGlideSeconds, length / GlideSpeed);
 
-        // Up a step, he rises onto it before he goes across, so as not to cut through the stones of its edge.
-        Vector2[] steps = stand.Y > feet.Y ? [feet, feet with { Y = stand.Y }, stand] : [feet, stand];
+        // Up a step, he rises onto it before he goes across, so as not to cut through the stones of its edge; down onto
+        // a floor that lies only a little lower, such as a bridge beside the end of his, he goes across first, for the
+        // stones at the end of his floor stand a little above it.
+        Vector2[] steps = stand.Y > feet.Y ? [feet, feet with { Y = stand.Y }, stand]
+            : feet.Y - stand.Y <= StepDown ? [feet, stand with { Y = feet.Y }, stand]
+            : [feet, stand];
         float stepped = steps.Zip(steps.Skip(1), Vector2.Distance).Sum();
         for (float gone = 0; gone < seconds; gone += Time.Delta)
         {
