@@ -348,8 +348,23 @@ public sealed class Staging : Component
                 : Math.Clamp(Math.Abs(spot.X - at.X) / Math.Max(1, (up.Y / falls) - 1), MostNudge, MostLeap);
             var step = new Vector2(Math.Clamp(spot.X - at.X, -most, most), 0);
             Vector2 landed = Landing(at, at + step) ?? at + step;
-            Transform.Position = up == Vector2.Zero ? landed : new Vector2(landed.X, Math.Max(now.Y, landed.Y));
+            MoveAcross(up == Vector2.Zero ? landed : new Vector2(landed.X, Math.Max(now.Y, landed.Y)));
         }
+    }
+
+    /// <summary>
+    /// Steps him across to a place out of a wall, and stops him going back towards it: sinking into a heap of gems that
+    /// leans him against a wall, he would otherwise slide back into it about as fast as he is stepped out of it.
+    /// </summary>
+    private void MoveAcross(Vector2 to)
+    {
+        Body him = Hero._rig2D;
+        if (Math.Sign(him.Velocity.X) == -Math.Sign(to.X - Transform.Position.X))
+        {
+            him.Velocity = him.Velocity with { X = 0 };
+        }
+
+        Transform.Position = to;
     }
 
     /// <summary>
@@ -465,8 +480,12 @@ public sealed class Staging : Component
         float length = way.Zip(way.Skip(1), Vector2.Distance).Sum();
         float seconds = Math.Max(LeastGlideSeconds, length / GlideSpeed);
 
-        // Up a step, he rises onto it before he goes across, so as not to cut through the stones of its edge.
-        Vector2[] steps = stand.Y > feet.Y ? [feet, feet with { Y = stand.Y }, stand] : [feet, stand];
+        // Up a step, he rises onto it before he goes across, so as not to cut through the stones of its edge; down onto
+        // a floor that lies only a little lower, such as a bridge beside the end of his, he goes across first, for the
+        // stones at the end of his floor stand a little above it.
+        Vector2[] steps = stand.Y > feet.Y ? [feet, feet with { Y = stand.Y }, stand]
+            : feet.Y - stand.Y <= StepDown ? [feet, stand with { Y = feet.Y }, stand]
+            : [feet, stand];
         float stepped = steps.Zip(steps.Skip(1), Vector2.Distance).Sum();
         for (float gone = 0; gone < seconds; gone += Time.Delta)
         {
@@ -651,8 +670,13 @@ public sealed class Staging : Component
             .Select(shifts => feet + new Vector2((shifts + 1) / 2 * ShiftStep * (shifts % 2 == 0 ? 1 : -1), 0))
             .Select(at => Landing(feet, at))
             .OfType<Vector2>()];
+        // Of the places where he is as clear, he steps to the nearest of those where the edges of the middle of his feet
+        // are held too, rather than only its very middle, as on the steep side of a round stone.
         bool held = Held(feet);
-        Vector2 stand = places.Where(at => held || Held(at)).DefaultIfEmpty(feet).MinBy(Covered);
+        int Footing(Vector2 at) => held ? 0 : ((float[])[-FeetEdge / 2, FeetEdge / 2])
+            .Count(side => !Held(at + new Vector2(side, 0)));
+        Vector2 stand = places.Where(at => held || Held(at)).DefaultIfEmpty(feet)
+            .MinBy(at => (Covered(at), Footing(at)));
         if (held && Covered(stand) >= Covered(feet) - Noticed)
         {
             yield break;
