@@ -199,8 +199,22 @@ public sealed class Staging : Component
         Extent reach = Extent.Of(Hero.saPlayer, Hero.WinPoses);
         for (float waited = 0, still = 0; still < StillSeconds && waited < MostWaitSeconds; waited += Time.Delta)
         {
+            float top = Transform.Position.Y;
             KeepOffWalls(reach, prize?.Position);
+            Vector2 kept = Transform.Position;
             meanwhile();
+
+            // Stepping back from what he won in the middle of a hop, in the pose of his touch, which may reach further
+            // back than that of his hop, he may take his plume further under a low ceiling than he is brought down out
+            // of it at a time: where it would be drawn in there now, he comes down out of it where he stepped to as
+            // well, no further in the frame than he may go at once.
+            if (Transform.Position != kept)
+            {
+                float facing = Math.Sign(Hero.saPlayer.Skeleton.ScaleX);
+                float most = MostLeap - Math.Max(0, top - kept.Y);
+                OutOfCeiling(Extent.Of(Hero.saPlayer), Transform.Position, facing, most);
+            }
+
             LiftOffWalls();
             still = him.Velocity.Length() < StillSpeed ? still + Time.Delta : 0;
             yield return null;
@@ -348,6 +362,15 @@ public sealed class Staging : Component
                 : Math.Clamp(Math.Abs(spot.X - at.X) / Math.Max(1, (up.Y / falls) - 1), MostNudge, MostLeap);
             var step = new Vector2(Math.Clamp(spot.X - at.X, -most, most), 0);
             Vector2 landed = Landing(at, at + step) ?? at + step;
+
+            // Stepping over the rounded end of a floor, his feet go across the top of its stones as they are drawn,
+            // rather than down the curve of its body into them.
+            if (up == Vector2.Zero && landed.Y < at.Y && reach.Covered(landed with { Y = at.Y }, facing, Walls)
+                < reach.Covered(landed, facing, Walls) - Noticed)
+            {
+                landed = landed with { Y = at.Y };
+            }
+
             MoveAcross(up == Vector2.Zero ? landed : new Vector2(landed.X, Math.Max(now.Y, landed.Y)));
         }
     }
@@ -716,12 +739,13 @@ public sealed class Staging : Component
     /// a little at a time, and then rises no further; dropping, he is left to fall out of what he passes by himself.
     /// Whether he was.
     /// </summary>
-    private bool OutOfCeiling(Extent reach, Vector2 now, float facing)
+    /// <param name="most">How far down he may be brought at once.</param>
+    private bool OutOfCeiling(Extent reach, Vector2 now, float facing, float most = MostNudge)
     {
         Body him = Hero._rig2D;
         float covered = reach.Covered(now, facing, Walls);
-        var down = new Vector2(0, Math.Min(covered + Noticed, MostNudge));
-        if (him.Velocity.Y <= -HopTop || covered <= Noticed
+        var down = new Vector2(0, Math.Min(covered + Noticed, most));
+        if (him.Velocity.Y <= -HopTop || covered <= Noticed || down.Y <= 0
             || Physics.Linecast(now, now - down, Floor).Collider is not null
             || reach.Covered(now - down, facing, Walls) >= covered - Noticed)
         {
