@@ -40,7 +40,7 @@ public class CampaignTests
     /// the level player's own, and in every costume at one, each judged frame by frame by the rules of
     /// <see cref="CloseUpCheck"/>. The levels are played side by side, each by a process of its own.
     /// </summary>
-    [Fact(Skip = "The close-ups do not keep these rules yet: ./dev closeups all lists each flaw.")]
+    [Fact]
     public void Every_close_up_of_the_campaign_keeps_the_rules()
     {
         string[] flaws =
