@@ -333,6 +333,11 @@ public static class Falling
 
                     // And where it lies, what shows over the others is where each is opaque; on the way down, what
                     // shows over the one who struck them as it is drawn at that moment.
+                    if (near.Figures.Length + near.Drawn.Length == 0)
+                    {
+                        continue;
+                    }
+
                     places.Over(piece, near.Figures, overFigures);
                     places.Over(piece, near.Drawn, overDrawn);
                     for (int place = 0; place < slid.Length; place++)
@@ -410,6 +415,9 @@ public static class Falling
         private readonly Vector2 feet;
         private readonly Vector2 stands;
 
+        // How far the places are above or below where they are struck: they slide across, not up or down.
+        private readonly float rise;
+
         // How far they may slide either way.
         private readonly Vector2 leftmost;
         private readonly Vector2 rightmost;
@@ -420,6 +428,7 @@ public static class Falling
             (leftmost, rightmost) = (new(slides.Min() * SlideStep, 0), new(slides.Max() * SlideStep, 0));
             At = [.. slides.Select(steps => feet + new Vector2(steps * SlideStep, 0))];
             By = [.. At.Select(at => at - stands)];
+            rise = By[0].Y;
             (Walls, Others, Drawn) = (new float[slides.Length], new float[slides.Length], new float[slides.Length]);
             order = [.. Enumerable.Range(0, slides.Length).OrderBy(place => slides[place])];
             across = [.. order.Select(place => By[place].X)];
@@ -491,9 +500,9 @@ public static class Falling
         /// Each is what <see cref="Seen"/> gives for the overlap of the two, worked out in the same steps.
         /// </summary>
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-        public void Add(Rect piece, Rect other, Vector2 lift, float times, float[] into)
+        public void Add(in Rect piece, in Rect other, Vector2 lift, float times, float[] into)
         {
-            float bottom = piece.Y + By[0].Y + lift.Y;
+            float bottom = piece.Y + rise + lift.Y;
             float top = bottom + piece.Height;
             float high = MathF.Max(bottom, other.Y);
             float tall = MathF.Max(high, MathF.Min(top, other.Y + other.Height)) - high;
