@@ -265,7 +265,7 @@ public static class Falling
 
         (Rect[] others, Rect[] drawn) = (Others(figure, feet, cause, culprit, swung: true),
             Others(figure, feet, cause, culprit, swung: false));
-        Rect[] stones = Stones(feet);
+        (Rect[] stones, HashSet<Rect> lips) = Stones(feet);
         EnemyBase? striker = culprit.Exists() && culprit.GetInChildren<Figure>() is not null
             ? culprit.Get<EnemyBase>()
             : null;
@@ -328,7 +328,7 @@ public static class Falling
                     Vector2 lift = piece.Min.Y < stands.Y + Waist ? Lift : Vector2.Zero;
                     foreach (Rect stone in near.Stones)
                     {
-                        places.Add(piece, stone, Lip(stone, feet) ? lift : Vector2.Zero, weight, places.Walls);
+                        places.Add(piece, stone, lips.Contains(stone) ? lift : Vector2.Zero, weight, places.Walls);
                     }
 
                     // And where it lies, what shows over the others is where each is opaque; on the way down, what
@@ -714,20 +714,61 @@ public static class Falling
     private static bool Aloft(Vector2 feet, LayerMask floor) =>
         FloorUnder(feet, floor) is not { } under || feet.Y - under > StepDown;
 
-    /// <summary>The stones of the masonry as drawn, as far around their feet as they may slide and fall.</summary>
-    private static Rect[] Stones(Vector2 feet)
+    /// <summary>
+    /// The stones of the masonry as drawn, as far around their feet as they may slide and fall, and those of them that
+    /// are the lip of a floor as low as the feet: drawn no higher than it, and over the body of a wall. The foot of a
+    /// cornerstone that reaches out past the end of its floor, over a gap or over a pin or slider that they lie on, is
+    /// no lip of theirs: what lies over it is seen in front of the wall, and such a stone is cut where its wall's body
+    /// ends under it.
+    /// </summary>
+    private static (Rect[] Stones, HashSet<Rect> Lips) Stones(Vector2 feet)
     {
         if (!GameManager.Instance.mapLevel.Exists())
         {
-            return [];
+            return ([], []);
         }
 
         var around = Rect.Around(feet + new Vector2(0, Waist), new Vector2(2 * ((MostSlides * SlideStep) + Depth), 4));
-        return [.. Masonry.DrawnIn(GameManager.Instance.mapLevel.SceneObject, around)];
-    }
+        List<Rect> stones = [];
+        HashSet<Rect> lips = [];
+        LayerMask masonry = Layers.Current.Mask("Wall");
+        foreach (Rect stone in Masonry.DrawnIn(GameManager.Instance.mapLevel.SceneObject, around))
+        {
+            if (stone.Max.Y > feet.Y + Lift.Y)
+            {
+                stones.Add(stone);
+                continue;
+            }
 
-    /// <summary>Whether a stone is drawn no higher than the lip of a floor as low as the feet.</summary>
-    private static bool Lip(Rect stone, Vector2 feet) => stone.Max.Y <= feet.Y + Lift.Y;
+            // Looked at every few pixels across, each stretch held by a wall's body, or not, is a stone of its own.
+            bool Held(float x) => Physics.Linecast(
+                new Vector2(x, stone.Max.Y + Lift.Y), new Vector2(x, stone.Max.Y - Masonry.Lip - Lift.Y), masonry)
+                .Collider is not null;
+            int steps = Math.Max(1, (int)MathF.Ceiling(stone.Width / FewPixels));
+            float from = stone.Min.X;
+            bool held = Held(from + (stone.Width / steps / 2));
+            for (int step = 1; step <= steps; step++)
+            {
+                float to = stone.Min.X + (stone.Width * step / steps);
+                bool next = step < steps && Held(to + (stone.Width / steps / 2));
+                if (step < steps && next == held)
+                {
+                    continue;
+                }
+
+                Rect stretch = Rect.Between(new Vector2(from, stone.Min.Y), new Vector2(to, stone.Max.Y));
+                stones.Add(stretch);
+                if (held)
+                {
+                    lips.Add(stretch);
+                }
+
+                (from, held) = (to, next);
+            }
+        }
+
+        return ([.. stones], lips);
+    }
 
     private static float Area(Rect box) => box.Width * box.Height;
 
