@@ -111,9 +111,7 @@ public class HeroTests
     [Fact]
     public void Struck_at_the_end_of_his_ledge_he_lies_on_it_and_not_over_the_drop()
     {
-        using Playtest game = Playtest.Level("wellspring");
-        DataParam.currentHero = Array.FindIndex(Assets.Load<HeroData>("data/heroes").infos, info => info.nameSkin == "prince");
-        game.Begin("wellspring");
+        using Playtest game = Costumes.Level("wellspring", "prince");
         Assert.Equal(Outcome.Lose, game.Play(game.Walkthrough.Trap));
         game.Wait(2);
 
@@ -159,16 +157,12 @@ public class HeroTests
     [InlineData("wizard")]
     public void Hemmed_in_between_a_wall_and_a_goblin_he_sits_down_clear_of_both(string costume)
     {
-        using Playtest game = Playtest.Level("porter");
-        DataParam.currentHero = Array.FindIndex(Assets.Load<HeroData>("data/heroes").infos, info => info.nameSkin == costume);
-        game.Begin("porter");
+        using Playtest game = Costumes.Level("porter", costume);
         Assert.Equal(Outcome.Lose, game.Play(game.Walkthrough.Trap));
         game.Wait(1.5);
 
         Vector2 feet = Hero.Transform.Position;
         EnemyBase goblin = All<EnemyBase>().MinBy(each => Vector2.Distance(each.Transform.Position, feet))!;
-        static bool Over(Rect one, Rect other) => one.Overlaps(other)
-            && one.Intersect(other) is var both && both.Width > Pixels && both.Height > Pixels;
         for (int look = 0; look < 4; look++, game.Wait(0.4))
         {
             Rect[] his = Falling.Opaque(Hero.saPlayer);
@@ -176,8 +170,7 @@ public class HeroTests
             Rect around = his.Aggregate(Falling.Union);
             Rect[] stones = [.. Masonry.DrawnIn(GameManager.Instance.mapLevel.SceneObject, around)
                 .Where(stone => stone.Max.Y > feet.Y + Lip)];
-            string[] over = [.. his.SelectMany(piece => stones.Concat(its).Where(other => Over(piece, other))
-                .Select(other => $"{look}: {piece.Min}-{piece.Max} over {other.Min}-{other.Max}"))];
+            string[] over = [.. Seen(his, stones.Concat(its), $"{look}")];
             Assert.True(over.Length == 0, string.Join('\n', over));
         }
     }
@@ -201,11 +194,7 @@ public class HeroTests
         List<string> over = [];
         game.RunUntil(() =>
         {
-            Rect[] its = Falling.Opaque(goblin.saPlayer);
-            over.AddRange(Falling.Opaque(Hero.saPlayer).SelectMany(piece => its
-                .Where(other => piece.Overlaps(other) && piece.Intersect(other) is var both
-                    && both.Width > Pixels && both.Height > Pixels)
-                .Select(other => $"{piece.Min}-{piece.Max} over {other.Min}-{other.Max}")));
+            over.AddRange(Seen(Falling.Opaque(Hero.saPlayer), Falling.Opaque(goblin.saPlayer), $"{game.Seconds:0.00}"));
             return false;
         }, 1.2);
         Assert.True(over.Count == 0, string.Join('\n', over));
@@ -227,10 +216,7 @@ public class HeroTests
             Rect[] his = Falling.Opaque(Hero.saPlayer);
             Rect[] stones = [.. Masonry.DrawnIn(GameManager.Instance.mapLevel.SceneObject, his.Aggregate(Falling.Union))
                 .Where(stone => stone.Max.Y > floor)];
-            over.AddRange(his.SelectMany(piece => stones
-                .Where(stone => piece.Overlaps(stone) && piece.Intersect(stone) is var both
-                    && both.Width > Pixels && both.Height > Pixels)
-                .Select(stone => $"{game.Seconds:0.00}: {piece.Min}-{piece.Max} over {stone.Min}-{stone.Max}")));
+            over.AddRange(Seen(his, stones, $"{game.Seconds:0.00}"));
             return false;
         }, 0.2);
         Assert.True(over.Count == 0, string.Join('\n', over));
@@ -251,12 +237,17 @@ public class HeroTests
         Assert.True(back < 0.01f, $"back by {back:0.00} on the way from {across[0]:0.00} to {across[^1]:0.00}");
     }
 
+    /// <summary>Where pieces of his are seen over others by more than a few pixels each way, noted with when.</summary>
+    private static IEnumerable<string> Seen(Rect[] his, IEnumerable<Rect> others, string when) =>
+        his.SelectMany(piece => others
+            .Where(other => piece.Overlaps(other) && piece.Intersect(other) is var both
+                && both.Width > Pixels && both.Height > Pixels)
+            .Select(other => $"{when}: {piece.Min}-{piece.Max} over {other.Min}-{other.Max}"));
+
     /// <summary>Plays a level's losing moves in a costume up to the frame in which he is struck down.</summary>
     private static Playtest StruckDown(string level, string costume)
     {
-        Playtest game = Playtest.Level(level);
-        DataParam.currentHero = Array.FindIndex(Assets.Load<HeroData>("data/heroes").infos, info => info.nameSkin == costume);
-        game.Begin(level);
+        Playtest game = Costumes.Level(level, costume);
         bool Struck() => Hero.pState == PlayerManager.P_STATE.DIE;
         foreach (Walkthrough.Move move in game.Walkthrough.Trap)
         {

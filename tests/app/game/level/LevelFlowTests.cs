@@ -223,9 +223,7 @@ public class LevelFlowTests
     [InlineData("wizard")]
     public void A_chest_reached_on_a_slope_rises_clear_of_its_stones_at_once(string costume)
     {
-        using Playtest game = Playtest.Level("switch");
-        DataParam.currentHero = Array.FindIndex(Assets.Load<HeroData>("data/heroes").infos, info => info.nameSkin == costume);
-        game.Begin("switch");
+        using Playtest game = Costumes.Level("switch", costume);
         foreach (Walkthrough.Move move in game.Walkthrough.Solution)
         {
             if (!game.RunUntil(() => GameManager.IsWon, move.Wait))
